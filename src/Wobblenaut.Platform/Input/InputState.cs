@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Wobblenaut.Platform.Input;
+
+/// <summary>
+/// The input of the running frame, filled by the host (or a script) before the frame is stepped: the
+/// touches in the order they began, the accelerometer, the mouse buttons and the screen size.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxTouches = 10;
+    public const int MouseButtonCount = 3;
+
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly Touch[] previous = new Touch[MaxTouches];
+    private readonly bool[] mouseHeld = new bool[MouseButtonCount];
+    private readonly bool[] mouseWasHeld = new bool[MouseButtonCount];
+    private int previousCount;
+
+    public int TouchCount { get; private set; }
+
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)TouchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
+
+    /// <summary>Accelerometer reading in units of gravity; x is the sideways tilt, z > 0.8 is tilted up.</summary>
+    public Vector3 Acceleration { get; set; }
+
+    public Vector2 MousePosition { get; set; }
+
+    public int ScreenWidth { get; private set; } = 1080;
+
+    public int ScreenHeight { get; private set; } = 1920;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && mouseHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && mouseHeld[button] && !mouseWasHeld[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && !mouseHeld[button] && mouseWasHeld[button];
+
+    public void SetMouseButtons(bool left, bool right, bool middle)
+    {
+        for (int i = 0; i < MouseButtonCount; i++)
+        {
+            mouseWasHeld[i] = mouseHeld[i];
+        }
+
+        mouseHeld[0] = left;
+        mouseHeld[1] = right;
+        mouseHeld[2] = middle;
+    }
+
+    /// <summary>
+    /// Sets this frame's touches from the fingers that are down: a new finger begins, one that did not
+    /// move is stationary, one that moved has moved with its delta, and a finger of the last frame that is
+    /// gone is reported as ended at its last position.
+    /// </summary>
+    public void SetFingers(ReadOnlySpan<FingerContact> fingers)
+    {
+        SavePrevious();
+        int count = 0;
+        for (int i = 0; i < previousCount; i++)
+        {
+            var old = previous[i];
+            if (old.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                continue;
+            }
+
+            int found = IndexOf(fingers, old.FingerId);
+            if (found < 0)
+            {
+                Add(ref count, new Touch(old.FingerId, old.Position, Vector2.Zero, TouchPhase.Ended));
+                continue;
+            }
+
+            var delta = fingers[found].Position - old.Position;
+            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            Add(ref count, new Touch(old.FingerId, fingers[found].Position, delta, phase));
+        }
+
+        for (int i = 0; i < fingers.Length; i++)
+        {
+            if (!WasDown(fingers[i].FingerId))
+            {
+                Add(ref count, new Touch(fingers[i].FingerId, fingers[i].Position, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+
+        TouchCount = count;
+    }
+
+    /// <summary>Sets this frame's touches with their phases as given; each delta is the move since the same finger's last frame.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> given)
+    {
+        SavePrevious();
+        int count = 0;
+        for (int i = 0; i < given.Length; i++)
+        {
+            var touch = given[i];
+            var delta = Vector2.Zero;
+            if (touch.Phase != TouchPhase.Began && FindPrevious(touch.FingerId, out var old))
+            {
+                delta = touch.Position - old.Position;
+            }
+
+            Add(ref count, touch with { DeltaPosition = delta });
+        }
+
+        TouchCount = count;
+    }
+
+    private void SavePrevious()
+    {
+        Array.Copy(touches, previous, TouchCount);
+        previousCount = TouchCount;
+    }
+
+    private void Add(ref int count, Touch touch)
+    {
+        if (count < MaxTouches)
+        {
+            touches[count++] = touch;
+        }
+    }
+
+    private bool WasDown(int fingerId)
+    {
+        for (int i = 0; i < previousCount; i++)
+        {
+            if (previous[i].FingerId == fingerId && previous[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool FindPrevious(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < previousCount; i++)
+        {
+            if (previous[i].FingerId == fingerId)
+            {
+                touch = previous[i];
+                return true;
+            }
+        }
+
+        touch = default;
+        return false;
+    }
+
+    private static int IndexOf(ReadOnlySpan<FingerContact> fingers, int fingerId)
+    {
+        for (int i = 0; i < fingers.Length; i++)
+        {
+            if (fingers[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

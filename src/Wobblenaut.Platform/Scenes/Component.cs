@@ -1,0 +1,146 @@
+using System.Numerics;
+using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Resources;
+using Wobblenaut.Platform.Storage;
+using Wobblenaut.Platform.Timing;
+
+namespace Wobblenaut.Platform.Scenes;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object. The runtime calls it, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, the first time its object is active (after the whole scene or
+/// template it belongs to has been built, so references set by the builder are in place);</item>
+/// <item><see cref="OnEnabled"/> each time it becomes enabled on an active object;</item>
+/// <item><see cref="OnStart"/> once, before its first fixed or frame step, also when it is enabled long
+/// after its scene loaded;</item>
+/// <item>each frame: <see cref="OnFixedStep"/> once per physics step with trigger contacts
+/// (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerExit"/>), then <see cref="OnFrame"/>, then its
+/// routines and delayed calls;</item>
+/// <item><see cref="OnDisabled"/> when it is disabled or its object switched off (which also stops its
+/// routines), and <see cref="OnDestroyed"/> once, when its object is destroyed at the end of a frame.</item>
+/// </list>
+/// A disabled component gets no steps and no contacts. An exception thrown by any of these is logged as
+/// an error and counted; it never stops the frame.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public GameRuntime Runtime => Owner.Runtime;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool EnabledNotified;
+    internal bool QueuedForStart;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component takes part; a change on an active object calls enable or disable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (value == enabled)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsDestroyed && Owner is not null)
+            {
+                Runtime.Lifecycle.EnabledChanged(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner.ActiveInHierarchy;
+
+    // Shortcuts to the services of the runtime, for brevity in game code.
+    protected FrameClock Time => Runtime.Clock;
+
+    protected InputState Input => Runtime.Input;
+
+    protected IPersistentStore Store => Runtime.Store;
+
+    protected Log Log => Runtime.Log;
+
+    protected RandomSource Random => Runtime.Random;
+
+    protected SceneDirector Scenes => Runtime.Scenes;
+
+    protected ResourceLibrary Resources => Runtime.Resources;
+
+    protected PhysicsWorld Physics => Runtime.Physics;
+
+    public Vector3 Position
+    {
+        get => Owner.Position;
+        set => Owner.Position = value;
+    }
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Volume other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Volume other)
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>Runs the operation after a delay in game time; the name lets it be cancelled or queried.</summary>
+    public void CallLater(string name, float delay, Action action) => Runtime.Scheduler.Call(this, name, action, delay, 0f);
+
+    /// <summary>Runs the operation after a delay, then again every <paramref name="interval"/> seconds.</summary>
+    public void CallRepeating(string name, float delay, float interval, Action action) =>
+        Runtime.Scheduler.Call(this, name, action, delay, Math.Max(interval, 1e-4f));
+
+    /// <summary>Cancels pending delayed calls of this component by name, or all of them when null.</summary>
+    public void CancelCalls(string? name = null) => Runtime.Scheduler.Cancel(this, name);
+
+    public bool IsCallPending(string? name = null) => Runtime.Scheduler.IsPending(this, name);
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Scheduler.Start(this, steps);
+
+    public void StopRoutine(Routine routine) => Runtime.Scheduler.Stop(routine);
+
+    public void StopAllRoutines() => Runtime.Scheduler.StopAll(this);
+
+    public override string ToString() => $"{Owner?.Name}.{GetType().Name}";
+}

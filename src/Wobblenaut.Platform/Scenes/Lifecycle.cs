@@ -1,0 +1,382 @@
+using Wobblenaut.Platform.Hosting;
+
+namespace Wobblenaut.Platform.Scenes;
+
+/// <summary>
+/// Keeps every live component and calls their lifecycle steps at the safe points of the frame.
+/// Additions during a scene or template build wait until the build is complete; destruction waits
+/// until the end of the frame step.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private enum Step
+    {
+        Created,
+        Enabled,
+        Start,
+        FixedStep,
+        Frame,
+        Disabled,
+        Destroyed,
+    }
+
+    private readonly GameRuntime runtime;
+    private readonly List<Component> all = new();
+    private readonly List<Component> deferred = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<(SceneObject Target, float Remaining)> timedDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private static readonly Predicate<Component> IsGone = c => c.IsDestroyed;
+    private int buildDepth;
+
+    public Lifecycle(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    public int LiveComponentCount => all.Count;
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Components added by a created-step of this batch land in the same list and are handled in turn.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var component = deferred[i];
+            if (!component.IsDestroyed && component.Owner.ActiveInHierarchy)
+            {
+                Activate(component);
+            }
+        }
+
+        deferred.Clear();
+    }
+
+    public void Added(Component component)
+    {
+        all.Add(component);
+        if (buildDepth > 0)
+        {
+            deferred.Add(component);
+        }
+        else if (component.Owner.ActiveInHierarchy)
+        {
+            Activate(component);
+        }
+    }
+
+    public void ActiveChanged(SceneObject root, bool isActive)
+    {
+        if (buildDepth > 0 && isActive)
+        {
+            return;
+        }
+
+        Walk(root, isActive);
+    }
+
+    private void Walk(SceneObject obj, bool isActive)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (isActive)
+            {
+                Activate(component);
+            }
+            else
+            {
+                Deactivate(component, stopRoutines: true);
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                Walk(children[i], isActive);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component component)
+    {
+        if (buildDepth > 0 || !component.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            Activate(component);
+        }
+        else
+        {
+            Deactivate(component, stopRoutines: false);
+        }
+    }
+
+    private void Activate(Component component)
+    {
+        if (!component.Created)
+        {
+            component.Created = true;
+            Call(component, Step.Created);
+        }
+
+        if (component.Enabled && !component.EnabledNotified && !component.IsDestroyed && component.Owner.ActiveInHierarchy)
+        {
+            component.EnabledNotified = true;
+            Call(component, Step.Enabled);
+            if (!component.Started && !component.QueuedForStart)
+            {
+                component.QueuedForStart = true;
+                pendingStart.Add(component);
+            }
+        }
+    }
+
+    private void Deactivate(Component component, bool stopRoutines)
+    {
+        if (stopRoutines)
+        {
+            runtime.Scheduler.StopAll(component);
+        }
+
+        if (component.EnabledNotified)
+        {
+            component.EnabledNotified = false;
+            Call(component, Step.Disabled);
+        }
+    }
+
+    /// <summary>Starts every component that became enabled since the last call.</summary>
+    public void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var component = pendingStart[i];
+            component.QueuedForStart = false;
+            if (!component.Started && component.IsActiveAndEnabled)
+            {
+                component.Started = true;
+                Call(component, Step.Start);
+            }
+        }
+
+        pendingStart.Clear();
+    }
+
+    public void RunFixedSteps() => RunAll(Step.FixedStep);
+
+    public void RunFrameSteps() => RunAll(Step.Frame);
+
+    private void RunAll(Step step)
+    {
+        // Components added during the step wait for their start in the next frame.
+        int count = all.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = all[i];
+            if (component.Started && component.IsActiveAndEnabled)
+            {
+                Call(component, step);
+            }
+        }
+    }
+
+    public void RequestDestroy(SceneObject target, float delay)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            timedDestroy.Add((target, delay));
+            return;
+        }
+
+        target.IsDestroyPending = true;
+        pendingDestroy.Add(target);
+    }
+
+    public void RequestDestroy(Component component)
+    {
+        if (!component.IsDestroyed)
+        {
+            pendingComponentDestroy.Add(component);
+        }
+    }
+
+    /// <summary>Counts down destruction asked for with a delay; called once per frame in game time.</summary>
+    public void StepTimedDestroy(float delta)
+    {
+        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, remaining) = timedDestroy[i];
+            remaining -= delta;
+            if (target.IsDestroyed)
+            {
+                timedDestroy.RemoveAt(i);
+            }
+            else if (remaining <= 0f)
+            {
+                timedDestroy.RemoveAt(i);
+                RequestDestroy(target, 0f);
+            }
+            else
+            {
+                timedDestroy[i] = (target, remaining);
+            }
+        }
+    }
+
+    /// <summary>The end-of-frame destruction: disables, then destroys, then detaches.</summary>
+    public void ProcessDestruction()
+    {
+        if (pendingDestroy.Count == 0 && pendingComponentDestroy.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            var component = pendingComponentDestroy[i];
+            if (!component.IsDestroyed)
+            {
+                DestroyComponent(component);
+                component.Owner.RemoveComponentEntry(component);
+            }
+        }
+
+        pendingComponentDestroy.Clear();
+
+        // A destroyed-step may ask for more destruction; those go in the same pass.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var target = pendingDestroy[i];
+            if (target.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (target.ActiveInHierarchy)
+            {
+                Walk(target, isActive: false);
+            }
+
+            DestroyTree(target);
+            if (target.Parent is { } parent)
+            {
+                parent.DetachChild(target);
+            }
+            else
+            {
+                runtime.RemoveRoot(target);
+            }
+        }
+
+        pendingDestroy.Clear();
+        all.RemoveAll(IsGone);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                DestroyComponent(components[i]);
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DestroyTree(children[i]);
+        }
+
+        obj.IsDestroyed = true;
+        obj.IsDestroyPending = false;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        Deactivate(component, stopRoutines: true);
+        runtime.Scheduler.Cancel(component, null);
+        if (component.Created)
+        {
+            Call(component, Step.Destroyed);
+        }
+
+        component.IsDestroyed = true;
+    }
+
+    private void Call(Component component, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Created: component.OnCreated(); break;
+                case Step.Enabled: component.OnEnabled(); break;
+                case Step.Start: component.OnStart(); break;
+                case Step.FixedStep: component.OnFixedStep(); break;
+                case Step.Frame: component.OnFrame(); break;
+                case Step.Disabled: component.OnDisabled(); break;
+                case Step.Destroyed: component.OnDestroyed(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportException(component, step.ToString(), ex);
+        }
+    }
+
+    /// <summary>Delivers a trigger contact to every enabled component of the object.</summary>
+    public void Contact(SceneObject obj, Physics.Volume other, bool enter)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Created || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (enter)
+                {
+                    component.OnTriggerEnter(other);
+                }
+                else
+                {
+                    component.OnTriggerExit(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(component, enter ? "TriggerEnter" : "TriggerExit", ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Wobblenaut.Platform.Scenes;
+
+/// <summary>
+/// Says how the host draws an object in the world: a model by name (the host generates its mesh), a
+/// variant within that model and a tint. Game logic never draws; it only sets these.
+/// </summary>
+public sealed class ModelView : Component
+{
+    public string Model { get; set; } = "";
+
+    public int Variant { get; set; }
+
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    public bool Visible { get; set; } = true;
+}

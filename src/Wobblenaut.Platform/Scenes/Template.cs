@@ -1,0 +1,22 @@
+namespace Wobblenaut.Platform.Scenes;
+
+/// <summary>
+/// A recipe for an object tree. Objects made from it are named after it followed by "(Clone)". The build
+/// step receives the new top-level object, already placed, and adds children and components to it.
+/// </summary>
+public sealed class Template
+{
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        Build = build;
+    }
+
+    public string Name { get; }
+
+    internal Action<SceneObject> Build { get; }
+
+    public string CloneName => Name + "(Clone)";
+
+    public override string ToString() => Name;
+}

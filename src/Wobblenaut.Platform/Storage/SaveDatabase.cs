@@ -1,0 +1,338 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Wobblenaut.Platform.Diagnostics;
+
+namespace Wobblenaut.Platform.Storage;
+
+/// <summary>
+/// The one SQLite file of saved state, shared by its table owners (the persistent keys, the inventory).
+/// Opening it never fails the game: a file that cannot be read is moved aside and a fresh one is made,
+/// and where no file can be made at all the game runs on an in-memory database. Main thread only.
+/// </summary>
+/// <remarks>
+/// The file runs in WAL mode with synchronous=FULL: a commit is on disk when it returns (one sync of the
+/// log), so a write flushed at the end of a frame survives a crash or a power cut right after it, and the
+/// file itself is never left half-written. A table owner creates its table with <see cref="EnsureTable"/>
+/// and writes with <see cref="WriteInTransaction"/> or commands on <see cref="Connection"/>, always with
+/// SQL parameters for keys and values.
+/// </remarks>
+public sealed class SaveDatabase : IDisposable
+{
+    /// <summary>
+    /// How long, in seconds, a statement waits for a lock another process holds before it fails.
+    /// The library's smallest wait that is not endless; a failed save is retried by its owner.
+    /// </summary>
+    private const int LockWaitSeconds = 1;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    private readonly TimeProvider time;
+
+    private SaveDatabase(SqliteConnection connection, string? filePath, string? movedAsidePath, Log log, TimeProvider time)
+    {
+        Connection = connection;
+        FilePath = filePath;
+        MovedAsidePath = movedAsidePath;
+        Log = log;
+        this.time = time;
+    }
+
+    /// <summary>The open connection, for table owners. Do not close it; dispose the database instead.</summary>
+    public SqliteConnection Connection { get; }
+
+    public string ConnectionString => Connection.ConnectionString;
+
+    /// <summary>The full path of the save file, or null when the database lives in memory.</summary>
+    public string? FilePath { get; }
+
+    public bool IsInMemory => FilePath is null;
+
+    /// <summary>Where an unreadable save file was moved at open, or null when none was.</summary>
+    public string? MovedAsidePath { get; }
+
+    /// <summary>The save file's path, or a description of the in-memory database, for log lines.</summary>
+    public string Location => FilePath ?? "the in-memory save database";
+
+    public Log Log { get; }
+
+    /// <summary>
+    /// Opens (or creates) the save file at <paramref name="path"/>. A file that is not a database, is
+    /// corrupt or fails its integrity check is renamed to "&lt;path&gt;.broken-yyyyMMdd-HHmmss" (with its -wal,
+    /// -shm and -journal companions), one error line names both paths, and a fresh file takes its place.
+    /// </summary>
+    public static SaveDatabase Open(string path, Log log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        time ??= TimeProvider.System;
+        string fullPath = Path.GetFullPath(path);
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return FallBackToMemory(fullPath, ex.Message, log, time);
+        }
+
+        SqliteConnection? connection = TryOpenFile(fullPath, out string? unreadable, out string? failure);
+        string? movedAside = null;
+        if (connection is null && unreadable is not null)
+        {
+            if (!TryMoveAside(fullPath, time, out movedAside, out string? moveError))
+            {
+                return FallBackToMemory(fullPath, $"{unreadable}; moving it aside failed: {moveError}", log, time);
+            }
+
+            log.Error(
+                $"Save file {fullPath} could not be read ({unreadable}). It was moved to {movedAside} " +
+                "and the game starts with a fresh save.");
+            connection = TryOpenFile(fullPath, out unreadable, out failure);
+        }
+
+        if (connection is null)
+        {
+            return FallBackToMemory(fullPath, failure ?? unreadable ?? "unknown error", log, time);
+        }
+
+        return new SaveDatabase(connection, fullPath, movedAside, log, time);
+    }
+
+    /// <summary>
+    /// A private in-memory database (shared cache under a unique name, so a test may open a second
+    /// connection with <see cref="ConnectionString"/>). It lives until this object is disposed.
+    /// </summary>
+    public static SaveDatabase InMemory(Log log, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var connection = new SqliteConnection(MemoryConnectionString());
+        connection.Open();
+        return new SaveDatabase(connection, null, null, log, time ?? TimeProvider.System);
+    }
+
+    /// <summary>
+    /// Creates the table if it is missing. A table of that name whose columns differ from
+    /// <paramref name="columnDefinitions"/> (an older or foreign layout) is renamed to
+    /// "&lt;name&gt;_broken_yyyyMMdd_HHmmss", logged, and replaced by a fresh one; other tables are untouched.
+    /// </summary>
+    /// <param name="tableName">A plain identifier: letters, digits and underscores.</param>
+    /// <param name="columnDefinitions">
+    /// The column list as in CREATE TABLE, written in code (it cannot be a parameter, so never build it from data).
+    /// </param>
+    public void EnsureTable(string tableName, string columnDefinitions)
+    {
+        RequireIdentifier(tableName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(columnDefinitions);
+        Execute($"CREATE TABLE IF NOT EXISTS main.\"{tableName}\" ({columnDefinitions});");
+
+        // SQLite parses the definitions into a scratch table, so the comparison does not depend on how
+        // the column list is spelled.
+        const string expectedShape = "wobblenaut_expected_shape";
+        Execute($"DROP TABLE IF EXISTS temp.\"{expectedShape}\"; CREATE TEMP TABLE \"{expectedShape}\" ({columnDefinitions});");
+        List<string> expected = ReadColumns("temp", expectedShape);
+        Execute($"DROP TABLE temp.\"{expectedShape}\";");
+        List<string> actual = ReadColumns("main", tableName);
+        if (expected.SequenceEqual(actual, StringComparer.OrdinalIgnoreCase))
+        {
+            return;
+        }
+
+        string stamp = time.GetLocalNow().ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture);
+        string asideName = $"{tableName}_broken_{stamp}";
+        for (int n = 2; TableExists(asideName); n++)
+        {
+            asideName = $"{tableName}_broken_{stamp}_{n}";
+        }
+
+        WriteInTransaction(_ =>
+        {
+            Execute($"ALTER TABLE main.\"{tableName}\" RENAME TO \"{asideName}\";");
+            Execute($"CREATE TABLE main.\"{tableName}\" ({columnDefinitions});");
+        });
+        Log.Error(
+            $"Table {tableName} in {Location} did not have the expected columns (found {string.Join(", ", actual)}). " +
+            $"It was renamed to {asideName} and a fresh {tableName} was created.");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="write"/> in one write transaction (taken at once, so it cannot fail half-way
+    /// for a lock) and commits it; if <paramref name="write"/> or the commit throws, nothing is written and
+    /// the exception goes to the caller. Commands made from <see cref="Connection"/> inside it join it.
+    /// </summary>
+    public void WriteInTransaction(Action<SqliteTransaction> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        using SqliteTransaction transaction = Connection.BeginTransaction(deferred: false);
+        write(transaction);
+        transaction.Commit();
+    }
+
+    public void Dispose() => Connection.Dispose();
+
+    internal static string FileConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // Without pooling, disposing really closes the file, so it can be moved aside or deleted.
+        Pooling = false,
+        DefaultTimeout = LockWaitSeconds,
+    }.ToString();
+
+    private static string MemoryConnectionString() => new SqliteConnectionStringBuilder
+    {
+        DataSource = "wobblenaut-save-" + Guid.NewGuid().ToString("N"),
+        Mode = SqliteOpenMode.Memory,
+        Cache = SqliteCacheMode.Shared,
+        Pooling = false,
+        DefaultTimeout = LockWaitSeconds,
+    }.ToString();
+
+    /// <summary>
+    /// Opens and checks the file. Answers null with <paramref name="unreadable"/> set when the file's content
+    /// is bad (move it aside), or with <paramref name="failure"/> set when the file could not be opened for
+    /// another reason (locked by another process, no permission), which moving aside would not mend.
+    /// </summary>
+    private static SqliteConnection? TryOpenFile(string path, out string? unreadable, out string? failure)
+    {
+        unreadable = null;
+        failure = null;
+        var connection = new SqliteConnection(FileConnectionString(path));
+        try
+        {
+            connection.Open();
+
+            // Check before changing anything, so a broken file is moved aside as it was found.
+            unreadable = CheckIntegrity(connection);
+            if (unreadable is null)
+            {
+                ExecuteScalar(connection, "PRAGMA journal_mode=WAL;");
+                ExecuteScalar(connection, "PRAGMA synchronous=FULL;");
+                return connection;
+            }
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            unreadable = ex.Message;
+        }
+        catch (SqliteException ex)
+        {
+            failure = ex.Message;
+        }
+
+        connection.Dispose();
+        return null;
+    }
+
+    /// <summary>Reads the schema and runs a quick check; answers what is wrong, or null for a sound file.</summary>
+    private static string? CheckIntegrity(SqliteConnection connection)
+    {
+        ExecuteScalar(connection, "SELECT count(*) FROM sqlite_schema;");
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check(5);";
+        using SqliteDataReader reader = check.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read())
+        {
+            problems.Add(reader.GetString(0));
+        }
+
+        return problems is ["ok"] ? null : "integrity check: " + string.Join("; ", problems);
+    }
+
+    private static bool TryMoveAside(string path, TimeProvider time, out string brokenPath, out string? error)
+    {
+        string stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        brokenPath = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(brokenPath); n++)
+        {
+            brokenPath = $"{path}.broken-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, brokenPath);
+
+            // The companions keep their suffix after the new name, so SQLite opens the moved file with them.
+            foreach (string suffix in CompanionSuffixes)
+            {
+                if (File.Exists(path + suffix))
+                {
+                    File.Move(path + suffix, brokenPath + suffix, overwrite: true);
+                }
+            }
+
+            error = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static SaveDatabase FallBackToMemory(string path, string reason, Log log, TimeProvider time)
+    {
+        log.Error(
+            $"Save file {path} could not be opened ({reason}). The game runs on an in-memory save; " +
+            "progress will not be kept after it quits.");
+        SaveDatabase memory = InMemory(log, time);
+        return memory;
+    }
+
+    private static void RequireIdentifier(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        bool valid = (char.IsAsciiLetter(name[0]) || name[0] == '_')
+            && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+        if (!valid)
+        {
+            throw new ArgumentException($"'{name}' is not a plain table name (letters, digits, underscores).", nameof(name));
+        }
+    }
+
+    private static object? ExecuteScalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using SqliteCommand command = Connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private bool TableExists(string name)
+    {
+        using SqliteCommand command = Connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name;";
+        command.Parameters.AddWithValue("$name", name);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    /// <summary>Each column as "name type notnull pk", in table order.</summary>
+    private List<string> ReadColumns(string schema, string table)
+    {
+        using SqliteCommand command = Connection.CreateCommand();
+        command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info($table, $schema) ORDER BY cid;";
+        command.Parameters.AddWithValue("$table", table);
+        command.Parameters.AddWithValue("$schema", schema);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+        {
+            columns.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{reader.GetString(0)} {reader.GetString(1)} {reader.GetInt64(2)} {reader.GetInt64(3)}"));
+        }
+
+        return columns;
+    }
+}

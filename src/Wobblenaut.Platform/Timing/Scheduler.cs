@@ -1,0 +1,252 @@
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Platform.Timing;
+
+/// <summary>
+/// Steps the routines and delayed calls of all components, once per frame after the components' frame
+/// step, and again at the end of the frame for routines waiting for it.
+/// </summary>
+internal sealed class Scheduler
+{
+    private readonly List<Routine> routines = new();
+    private readonly List<DelayedCall> calls = new();
+    private readonly FrameClock clock;
+    private readonly Action<Component, string, Exception> report;
+    private static readonly Predicate<Routine> IsFinished = r => r.IsFinished;
+    private static readonly Predicate<DelayedCall> IsCancelled = c => c.Cancelled;
+
+    public Scheduler(FrameClock clock, Action<Component, string, Exception> report)
+    {
+        this.clock = clock;
+        this.report = report;
+    }
+
+    public Routine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps);
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (routine.IsFinished)
+        {
+            return;
+        }
+
+        routine.IsFinished = true;
+        if (routine.Child is { } child)
+        {
+            Stop(child);
+        }
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            if (routines[i].Owner == owner)
+            {
+                routines[i].IsFinished = true;
+            }
+        }
+    }
+
+    public void Call(Component owner, string name, Action action, float delay, float repeatEvery)
+    {
+        calls.Add(new DelayedCall(owner, name, action, delay, repeatEvery) { SetFrame = clock.FrameCount });
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Owner == owner && (name is null || call.Name == name))
+            {
+                call.Cancelled = true;
+            }
+        }
+    }
+
+    public bool IsPending(Component owner, string? name)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.Cancelled && call.Owner == owner && (name is null || call.Name == name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Called once per frame after the components' frame step.</summary>
+    public void StepFrame()
+    {
+        float delta = clock.DeltaTime;
+        int callCount = calls.Count;
+        for (int i = 0; i < callCount; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled)
+            {
+                continue;
+            }
+
+            // A call asked for during this frame counts its delay from the next frame on.
+            if (call.SetFrame == clock.FrameCount)
+            {
+                continue;
+            }
+
+            call.Remaining -= delta;
+            if (call.Remaining > 0f)
+            {
+                continue;
+            }
+
+            if (call.RepeatEvery > 0f)
+            {
+                call.Remaining += call.RepeatEvery;
+            }
+            else
+            {
+                call.Cancelled = true;
+            }
+
+            if (!call.Owner.IsDestroyed)
+            {
+                try
+                {
+                    call.Action();
+                }
+                catch (Exception ex)
+                {
+                    report(call.Owner, call.Name, ex);
+                }
+            }
+        }
+
+        calls.RemoveAll(IsCancelled);
+
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsFinished && routine.Current.Kind != WaitKind.EndOfFrame && IsReady(routine))
+            {
+                Advance(routine);
+            }
+        }
+    }
+
+    /// <summary>Called at the end of the frame: resumes routines waiting for it.</summary>
+    public void StepEndOfFrame()
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsFinished && routine.Current.Kind == WaitKind.EndOfFrame)
+            {
+                Advance(routine);
+            }
+        }
+
+        routines.RemoveAll(IsFinished);
+    }
+
+    private bool IsReady(Routine routine)
+    {
+        bool laterFrame = clock.FrameCount > routine.WaitSetFrame;
+        switch (routine.Current.Kind)
+        {
+            case WaitKind.NextFrame:
+                return laterFrame;
+            case WaitKind.Seconds:
+                if (!laterFrame)
+                {
+                    return false;
+                }
+
+                routine.Remaining -= clock.DeltaTime;
+                return routine.Remaining <= 0f;
+            case WaitKind.RealSeconds:
+                if (!laterFrame)
+                {
+                    return false;
+                }
+
+                routine.Remaining -= clock.RealDeltaTime;
+                return routine.Remaining <= 0f;
+            case WaitKind.Frames:
+                if (!laterFrame)
+                {
+                    return false;
+                }
+
+                routine.Remaining -= 1f;
+                return routine.Remaining <= 0f;
+            case WaitKind.Until:
+                return laterFrame && Evaluate(routine);
+            case WaitKind.Routine:
+                return routine.Child is null || routine.Child.IsFinished;
+            default:
+                return true;
+        }
+    }
+
+    private bool Evaluate(Routine routine)
+    {
+        try
+        {
+            return routine.Current.Condition!();
+        }
+        catch (Exception ex)
+        {
+            routine.IsFinished = true;
+            report(routine.Owner, "routine condition", ex);
+            return false;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Steps.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            routine.IsFinished = true;
+            report(routine.Owner, "routine", ex);
+            return;
+        }
+
+        if (!more)
+        {
+            routine.IsFinished = true;
+            return;
+        }
+
+        var wait = routine.Steps.Current;
+        routine.Current = wait;
+        routine.Remaining = wait.Amount;
+        routine.WaitSetFrame = clock.FrameCount;
+        routine.Child = null;
+        if (wait.Kind == WaitKind.Routine && wait.Inner is not null)
+        {
+            routine.Child = Start(routine.Owner, wait.Inner);
+            if (routine.Child.IsFinished)
+            {
+                Advance(routine);
+            }
+        }
+    }
+}
