@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Wobblenaut.Platform.Diagnostics;
 
 namespace Wobblenaut.Platform.Storage;
@@ -76,7 +77,7 @@ public sealed class SaveDatabase : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return FallBackToMemory(fullPath, ex.Message, log, time);
+            return FallBackToMemory(fullPath, OneLine(ex.Message), log, time);
         }
 
         SqliteConnection? connection = TryOpenFile(fullPath, out string? unreadable, out string? failure);
@@ -154,7 +155,7 @@ public sealed class SaveDatabase : IDisposable
             Execute($"CREATE TABLE main.\"{tableName}\" ({columnDefinitions});");
         });
         Log.Error(
-            $"Table {tableName} in {Location} did not have the expected columns (found {string.Join(", ", actual)}). " +
+            $"Table {tableName} in {Location} did not have the expected columns (found {string.Join(", ", actual.Select(c => c.Split(' ')[0]))}). " +
             $"It was renamed to {asideName} and a fresh {tableName} was created.");
     }
 
@@ -198,17 +199,25 @@ public sealed class SaveDatabase : IDisposable
     /// </summary>
     private static SqliteConnection? TryOpenFile(string path, out string? unreadable, out string? failure)
     {
-        unreadable = null;
         failure = null;
+        unreadable = CheckHeader(path);
+        if (unreadable is not null)
+        {
+            return null;
+        }
+
         var connection = new SqliteConnection(FileConnectionString(path));
         try
         {
             connection.Open();
 
-            // Check before changing anything, so a broken file is moved aside as it was found.
+            // Check before changing anything, so a broken file is moved aside as it was found: closing
+            // the last connection would otherwise checkpoint its write-ahead log into it and delete the log.
+            SetCheckpointOnClose(connection, false);
             unreadable = CheckIntegrity(connection);
             if (unreadable is null)
             {
+                SetCheckpointOnClose(connection, true);
                 ExecuteScalar(connection, "PRAGMA journal_mode=WAL;");
                 ExecuteScalar(connection, "PRAGMA synchronous=FULL;");
                 return connection;
@@ -216,15 +225,67 @@ public sealed class SaveDatabase : IDisposable
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            unreadable = ex.Message;
+            unreadable = OneLine(ex.Message);
         }
         catch (SqliteException ex)
         {
-            failure = ex.Message;
+            failure = OneLine(ex.Message);
         }
 
         connection.Dispose();
         return null;
+    }
+
+    /// <summary>
+    /// Looks at the file's first bytes before SQLite does. SQLite takes a file shorter than one page for an
+    /// empty database and deletes its write-ahead log, which would lose the log of a truncated save; such a
+    /// file is reported unreadable here so that it is moved aside with its companions untouched.
+    /// </summary>
+    private static string? CheckHeader(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            return null;
+        }
+
+        var wal = new FileInfo(path + "-wal");
+        if (file.Length == 0)
+        {
+            return wal.Exists && wal.Length > 0 ? "the file is empty but has a write-ahead log" : null;
+        }
+
+        Span<byte> header = stackalloc byte[100];
+        try
+        {
+            using FileStream stream = file.OpenRead();
+            stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not a verdict on the content: SQLite's open reports it as a failure of its own.
+            return null;
+        }
+
+        if (file.Length < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8))
+        {
+            return "the file does not start with an SQLite header";
+        }
+
+        int pageSize = (header[16] << 8) | header[17];
+        pageSize = pageSize == 1 ? 65536 : pageSize;
+        if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0)
+        {
+            return "the header names an impossible page size";
+        }
+
+        return file.Length < pageSize ? $"the file is {file.Length} bytes, shorter than one page of {pageSize}" : null;
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool checkpoint)
+    {
+        int rc = raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, checkpoint ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     /// <summary>Reads the schema and runs a quick check; answers what is wrong, or null for a sound file.</summary>
@@ -240,8 +301,12 @@ public sealed class SaveDatabase : IDisposable
             problems.Add(reader.GetString(0));
         }
 
-        return problems is ["ok"] ? null : "integrity check: " + string.Join("; ", problems);
+        return problems is ["ok"] ? null : OneLine("integrity check failed: " + string.Join("; ", problems));
     }
+
+    /// <summary>A reason fit for the middle of one log line: no line breaks, no closing full stop.</summary>
+    internal static string OneLine(string reason) =>
+        string.Join("; ", reason.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.');
 
     private static bool TryMoveAside(string path, TimeProvider time, out string brokenPath, out string? error)
     {
@@ -270,7 +335,7 @@ public sealed class SaveDatabase : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error = ex.Message;
+            error = OneLine(ex.Message);
             return false;
         }
     }

@@ -41,9 +41,12 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
         }
         catch (SqliteException ex)
         {
-            Log.Error($"Persistent keys could not be read from {database.Location} ({ex.Message}); the game starts without them.");
+            Log.Error($"Persistent keys could not be read from {database.Location} ({SaveDatabase.OneLine(ex.Message)}); the game starts without them.");
         }
     }
+
+    /// <summary>How many flushes in a row have failed; 0 once one succeeds.</summary>
+    internal int FailedAttempts => failedAttempts;
 
     private protected override bool TryWrite(IReadOnlyCollection<string> changedKeys)
     {
@@ -64,7 +67,7 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
             if (failedAttempts == 1)
             {
                 Log.Error(
-                    $"Could not save {changedKeys.Count} changed persistent key(s) to {database.Location}: {ex.Message} " +
+                    $"Could not save {changedKeys.Count} changed persistent key(s) to {database.Location}: {SaveDatabase.OneLine(ex.Message)}. " +
                     "The changes are kept in memory and saving is retried.");
             }
 

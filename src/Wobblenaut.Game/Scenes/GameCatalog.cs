@@ -1,0 +1,13 @@
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Game.Scenes;
+
+/// <summary>The game's scenes by build position: 0 the main menu, 1 "Game", 2 "Shop", 3 the leaderboards.</summary>
+public static class GameCatalog
+{
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        return catalog;
+    }
+}
