@@ -143,9 +143,17 @@ internal static class SynthVoice
         return (seed & 0xFFFFFF) / (float)0x800000 - 1f;
     }
 
-    /// <summary>Scales the buffer so its loudest sample has the given level, then fades the edges to avoid clicks.</summary>
+    /// <summary>Fades the edges (so a sound never starts or stops with a click), then scales the buffer so its loudest sample has the given level.</summary>
     public static void Normalise(float[] buffer, float peak)
     {
+        int fade = Math.Min(buffer.Length / 2, SampleRate / 200);
+        for (int i = 0; i < fade; i++)
+        {
+            float g = i / (float)fade;
+            buffer[i] *= g;
+            buffer[buffer.Length - 1 - i] *= g;
+        }
+
         float max = 0f;
         for (int i = 0; i < buffer.Length; i++)
         {
@@ -159,14 +167,6 @@ internal static class SynthVoice
             {
                 buffer[i] *= k;
             }
-        }
-
-        int fade = Math.Min(buffer.Length / 2, SampleRate / 200);
-        for (int i = 0; i < fade; i++)
-        {
-            float g = i / (float)fade;
-            buffer[i] *= g;
-            buffer[buffer.Length - 1 - i] *= g;
         }
     }
 

@@ -8,6 +8,8 @@ public static class GameCatalog
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
+        catalog.Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build);
+        catalog.Add(SceneNames.GameIndex, SceneNames.Game, GameScene.Build);
         return catalog;
     }
 }

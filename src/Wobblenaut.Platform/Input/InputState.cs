@@ -17,7 +17,73 @@ public sealed class InputState
     private readonly bool[] mouseWasHeld = new bool[MouseButtonCount];
     private int previousCount;
 
+    private readonly List<char> typedPending = new();
+    private char[] typed = new char[16];
+    private int typedCount;
+    private bool enterPending;
+
     public int TouchCount { get; private set; }
+
+    /// <summary>The characters typed for this frame, in order, with '\b' in the place of each backspace.</summary>
+    public ReadOnlySpan<char> TypedCharacters => typed.AsSpan(0, typedCount);
+
+    /// <summary>How often backspace was pressed (or repeated) for this frame.</summary>
+    public int BackspaceCount { get; private set; }
+
+    public bool BackspacePressed => BackspaceCount > 0;
+
+    public bool EnterPressed { get; private set; }
+
+    /// <summary>
+    /// Queues typed characters for the next frame; a host calls it as keys arrive (or a test before stepping).
+    /// Each frame takes what was queued since the last one, so typing is never seen twice. Control
+    /// characters are dropped, apart from '\b', which is a backspace.
+    /// </summary>
+    public void TypeText(ReadOnlySpan<char> characters)
+    {
+        for (int i = 0; i < characters.Length; i++)
+        {
+            if (characters[i] == '\b' || !char.IsControl(characters[i]))
+            {
+                typedPending.Add(characters[i]);
+            }
+        }
+    }
+
+    public void PressBackspace(int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            typedPending.Add('\b');
+        }
+    }
+
+    public void PressEnter() => enterPending = true;
+
+    /// <summary>Makes the typing queued since the last frame this frame's; called once per frame before the UI events.</summary>
+    internal void TakeTyping()
+    {
+        if (typed.Length < typedPending.Count)
+        {
+            typed = new char[Math.Max(typedPending.Count, typed.Length * 2)];
+        }
+
+        typedPending.CopyTo(typed);
+        typedCount = typedPending.Count;
+        typedPending.Clear();
+        int backspaces = 0;
+        for (int i = 0; i < typedCount; i++)
+        {
+            if (typed[i] == '\b')
+            {
+                backspaces++;
+            }
+        }
+
+        BackspaceCount = backspaces;
+        EnterPressed = enterPending;
+        enterPending = false;
+    }
 
     public Touch GetTouch(int index) =>
         (uint)index < (uint)TouchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));

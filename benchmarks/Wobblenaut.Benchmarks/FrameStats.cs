@@ -1,0 +1,30 @@
+namespace Wobblenaut.Benchmarks;
+
+/// <summary>Frame times and allocations of a measured loop, after its warm-up frames.</summary>
+internal sealed class FrameStats
+{
+    private readonly List<double> milliseconds = new(4096);
+    private readonly List<long> bytes = new(4096);
+
+    public void Add(double ms, long allocated)
+    {
+        milliseconds.Add(ms);
+        bytes.Add(allocated);
+    }
+
+    public double Median => Percentile(0.5);
+
+    public double P99 => Percentile(0.99);
+
+    public double MeanBytes => bytes.Count == 0 ? 0 : bytes.Average();
+
+    public long MaxBytes => bytes.Count == 0 ? 0 : bytes.Max();
+
+    public int Frames => milliseconds.Count;
+
+    private double Percentile(double p)
+    {
+        var sorted = milliseconds.OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+}

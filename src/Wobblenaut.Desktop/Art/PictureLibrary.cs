@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Wobblenaut.Desktop.Rendering;
+using Wobblenaut.Platform.Diagnostics;
+
+namespace Wobblenaut.Desktop.Art;
+
+/// <summary>
+/// Textures of the generated pictures by name, painted on first use and kept until the window closes.
+/// A name with no painting of its own gets a badge with its initial and one log line.
+/// </summary>
+internal sealed class PictureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly FontSet fonts;
+    private readonly Log log;
+
+    public PictureLibrary(FontSet fonts, Log log)
+    {
+        this.fonts = fonts;
+        this.log = log;
+        Particle = Upload(SoftDot(64));
+    }
+
+    /// <summary>A soft round dot that particles are drawn with.</summary>
+    public Texture2D Particle { get; }
+
+    public int Count => textures.Count;
+
+    public Texture2D Get(string name, int width = 256, int height = 256)
+    {
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        int w = Math.Clamp(width, 16, 512);
+        int h = Math.Clamp(height, 16, 512);
+        var canvas = PictureFactory.Paint(name, w, h, out bool placeholder);
+        texture = Upload(canvas, placeholder ? Initial(name) : '\0');
+        if (placeholder)
+        {
+            log.Warning($"Picture '{name}' has no generated art; it shows a placeholder badge.");
+        }
+
+        textures[name] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+        Raylib.UnloadTexture(Particle);
+    }
+
+    private static char Initial(string name)
+    {
+        foreach (char ch in name)
+        {
+            if (char.IsLetterOrDigit(ch))
+            {
+                return char.ToUpperInvariant(ch);
+            }
+        }
+
+        return '?';
+    }
+
+    private unsafe Texture2D Upload(PixelCanvas canvas, char initial = '\0')
+    {
+        var bytes = canvas.ToRgba();
+        var image = new Image
+        {
+            Width = canvas.Width,
+            Height = canvas.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)bytes.Length),
+        };
+        Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
+        if (initial != '\0')
+        {
+            ref readonly var face = ref fonts.Get(true, false);
+            int size = (int)(canvas.Height * 0.5f);
+            string text = initial.ToString();
+            var measured = Raylib.MeasureTextEx(face.Font, text, size, 0);
+            var at = new Vector2((canvas.Width - measured.X) * 0.5f, (canvas.Height - measured.Y) * 0.5f);
+            Raylib.ImageDrawTextEx(ref image, face.Font, text, at, size, 0, Color.White);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static PixelCanvas SoftDot(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        for (int i = 0; i < 8; i++)
+        {
+            float r = 0.5f - i * 0.055f;
+            c.Circle(new Vector2(0.5f, 0.5f), r, new Vector4(1f, 1f, 1f, 0.16f + i * 0.04f));
+        }
+
+        return c;
+    }
+}

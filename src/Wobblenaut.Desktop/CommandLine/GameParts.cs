@@ -1,0 +1,24 @@
+using Wobblenaut.Desktop.Showcase;
+using Wobblenaut.Game.Bot;
+using Wobblenaut.Game.Scenes;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Desktop.CommandLine;
+
+/// <summary>The game's pieces the runner starts from: the scene catalogue and the autopilot.</summary>
+public static class GameParts
+{
+    /// <summary>The build position of the main menu, where a run starts unless told otherwise.</summary>
+    public const int MainMenuIndex = 0;
+
+    /// <summary>The game's scenes, and the desktop's showcase of its pictures at position 99.</summary>
+    public static SceneCatalog CreateCatalog()
+    {
+        SceneCatalog catalog = GameCatalog.Create();
+        ShowcaseScene.Register(catalog);
+        return catalog;
+    }
+
+    public static IInputScript? CreateAutopilot() => new Autopilot();
+}

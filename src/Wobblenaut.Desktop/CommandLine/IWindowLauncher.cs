@@ -1,0 +1,18 @@
+using Wobblenaut.Desktop.Window;
+using Wobblenaut.Platform.Hosting;
+
+namespace Wobblenaut.Desktop.CommandLine;
+
+/// <summary>Opens the game's window for the runner; tests run without one.</summary>
+public interface IWindowLauncher
+{
+    /// <summary>The open window, or null with a message fit for the user (no display, for one).</summary>
+    IGameWindow? TryOpen(Options options, out string? error);
+}
+
+/// <summary>An open window that plays a runtime frame by frame until it is closed or its frames are done.</summary>
+public interface IGameWindow : IDisposable
+{
+    /// <summary>Runs the loop; answers the exit code of the windowed run.</summary>
+    int Run(GameRuntime runtime, RunLoopOptions run);
+}

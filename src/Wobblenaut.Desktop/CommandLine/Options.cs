@@ -1,0 +1,300 @@
+using System.Globalization;
+
+namespace Wobblenaut.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, checked. Made by <see cref="Parse"/>.</summary>
+public sealed record Options
+{
+    public const float DefaultFrameTime = 1f / 60f;
+    public const int DefaultScreenWidth = 1080;
+    public const int DefaultScreenHeight = 1920;
+
+    /// <summary>Frames of a headless run that neither --frames nor an input file decides.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Frames before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run, or null when not given (a window then runs until closed).</summary>
+    public int? Frames { get; init; }
+
+    public float FrameTime { get; init; } = DefaultFrameTime;
+
+    public int ScreenWidth { get; init; } = DefaultScreenWidth;
+
+    public int ScreenHeight { get; init; } = DefaultScreenHeight;
+
+    /// <summary>Whether --screen was given (a window otherwise takes its own default size).</summary>
+    public bool ScreenGiven { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The scene to start in, by name or build position; null for the default.</summary>
+    public string? Scene { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    public string? ReplayFile { get; init; }
+
+    public string? TraceFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool Bot { get; init; }
+
+    public int[]? Schemes { get; init; }
+
+    public const string HelpText =
+        """
+        Usage: wobblenaut [options]
+
+        Plays Wobblenaut in a window, or runs it without one for tests and replays.
+
+          --headless            run without a window at a fixed frame time; prints one JSON summary line
+                                on stdout at the end (a window prints it too, when it closes)
+          --frames N            run N frames, then exit (default: a window runs until closed; a headless
+                                run plays the whole --input/--replay file, or 600 frames)
+          --dt S                frame time in seconds of a headless run (default 1/60)
+          --screen WxH          screen size in pixels (default 1080x1920 headless; a window's own size)
+          --seed N              seed of the run's randomness (default 1)
+          --scene NAME|POSITION start in this scene, by name or build position (default: the main menu)
+          --input FILE          play the input in FILE, one JSON object per frame that has input:
+                                {"f":120,"touches":[{"id":0,"x":700,"y":400,"phase":"began"}],
+                                 "tilt":[0.3,0,0],"mouse":[false,false,false]}
+                                frames start at 1; positions are screen pixels from the bottom left; a
+                                touch's delta is its move since the same id's previous frame. A frame not
+                                in the file has no touches, no tilt and no buttons held (tilt and mouse
+                                do not carry over from earlier lines).
+          --record FILE         write the input each frame received to FILE in the same format, with
+                                "dt" (the frame's real duration) on every line and "screen":[W,H] where
+                                the screen size is first given or changes; a file with "screen" plays on
+                                that screen size unless --screen is given
+          --replay FILE         play a recorded FILE back with its frame times (lines without "dt" use --dt)
+          --trace FILE          write one JSON line per frame of the game scene to FILE:
+                                {"f","t","dt","timescale","count","round","pm","x","score","inExplanation","coins"}
+          --screenshot FILE     (with a window) save a PNG after --frames frames (default 60), then exit
+          --data-dir DIR        keep the save and the log in DIR (default: the per-user data folder)
+          --bot                 let the autopilot play through the same input as a person
+          --schemes A,B,C       force the three control-scheme indices of every run
+          --help                show this text
+
+        Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an unknown scene,
+        or no display for a window (use --headless).
+        """;
+
+    /// <summary>Reads the arguments; null with a one-line reason when they are not valid.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument '{arg}' (options start with --)";
+                return null;
+            }
+
+            if (!seen.Add(name) && name != "--help")
+            {
+                error = $"{name} is given more than once";
+                return null;
+            }
+
+            bool flag = name is "--help" or "--headless" or "--bot";
+            if (flag)
+            {
+                if (inlineValue is not null)
+                {
+                    error = $"{name} takes no value";
+                    return null;
+                }
+
+                options = name switch
+                {
+                    "--help" => options with { Help = true },
+                    "--headless" => options with { Headless = true },
+                    _ => options with { Bot = true },
+                };
+                continue;
+            }
+
+            if (!IsKnown(name))
+            {
+                error = $"unknown option {name}";
+                return null;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value: {name} {Placeholder(name)}";
+                    return null;
+                }
+
+                value = args[++i];
+            }
+
+            options = Apply(options, name, value, out error)!;
+            if (error is not null)
+            {
+                return null;
+            }
+        }
+
+        error = CheckCombination(options);
+        return error is null ? options : null;
+    }
+
+    private static bool IsKnown(string name) => Placeholder(name).Length > 0;
+
+    private static string Placeholder(string name) => name switch
+    {
+        "--frames" => "N",
+        "--dt" => "S",
+        "--screen" => "WxH",
+        "--seed" => "N",
+        "--scene" => "NAME|POSITION",
+        "--input" or "--record" or "--replay" or "--trace" or "--screenshot" => "FILE",
+        "--data-dir" => "DIR",
+        "--schemes" => "A,B,C",
+        _ => "",
+    };
+
+    private static Options? Apply(Options options, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                {
+                    error = $"--frames needs a whole number of frames, 0 or more, not '{value}'";
+                    return null;
+                }
+
+                return options with { Frames = frames };
+            case "--dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                {
+                    error = $"--dt needs a frame time in seconds above 0 and at most 1, not '{value}'";
+                    return null;
+                }
+
+                return options with { FrameTime = dt };
+            case "--screen":
+                if (!TryParseSize(value, out int width, out int height))
+                {
+                    error = $"--screen needs a size like 1080x1920 (each side 1 to 16384), not '{value}'";
+                    return null;
+                }
+
+                return options with { ScreenWidth = width, ScreenHeight = height, ScreenGiven = true };
+            case "--seed":
+                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                {
+                    error = $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'";
+                    return null;
+                }
+
+                return options with { Seed = seed };
+            case "--schemes":
+                int[]? schemes = ParseSchemes(value);
+                if (schemes is null)
+                {
+                    error = $"--schemes needs three scheme indices, whole numbers of 0 or more, like 0,3,5, not '{value}'";
+                    return null;
+                }
+
+                return options with { Schemes = schemes };
+        }
+
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value: {name} {Placeholder(name)}";
+            return null;
+        }
+
+        return name switch
+        {
+            "--scene" => options with { Scene = value },
+            "--input" => options with { InputFile = value },
+            "--record" => options with { RecordFile = value },
+            "--replay" => options with { ReplayFile = value },
+            "--trace" => options with { TraceFile = value },
+            "--screenshot" => options with { ScreenshotFile = value },
+            _ => options with { DataDirectory = value },
+        };
+    }
+
+    private static string? CheckCombination(Options options)
+    {
+        if (options.InputFile is not null && options.ReplayFile is not null)
+        {
+            return "--input and --replay both give the input; use one";
+        }
+
+        if (options.Bot && (options.InputFile is not null || options.ReplayFile is not null))
+        {
+            return "--bot plays by itself; it cannot be used with --input or --replay";
+        }
+
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            return "--screenshot needs a window; leave out --headless";
+        }
+
+        return null;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= 16384
+            && height is >= 1 and <= 16384;
+    }
+
+    private static int[]? ParseSchemes(string value)
+    {
+        string[] parts = value.Split(',');
+        if (parts.Length != 3)
+        {
+            return null;
+        }
+
+        var schemes = new int[3];
+        for (int i = 0; i < 3; i++)
+        {
+            if (!int.TryParse(parts[i].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out schemes[i]))
+            {
+                return null;
+            }
+        }
+
+        return schemes;
+    }
+}

@@ -1,0 +1,3 @@
+using Wobblenaut.Desktop.CommandLine;
+
+return new Runner(Console.Out, Console.Error, DesktopParts.Create()).Run(args);

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wobblenaut.Desktop.Rendering;
+
+/// <summary>Where a block of text sits in its box, horizontally and vertically: 0 start, 1 centre, 2 end.</summary>
+internal readonly record struct TextPlacement(int Horizontal, int Vertical);
+
+/// <summary>
+/// Lays out and draws text with bold and italic markup (&lt;b&gt;, &lt;i&gt;; other tags such as colour or
+/// size are left out of the picture), word wrap inside a box, alignment, and the coin and gem symbols drawn
+/// as small pictures. Works character by character on the string, so drawing allocates nothing.
+/// </summary>
+internal sealed class TextPainter
+{
+    private readonly FontSet fonts;
+    private Line[] lines = new Line[16];
+
+    public TextPainter(FontSet fonts)
+    {
+        this.fonts = fonts;
+    }
+
+    public Texture2D CoinPicture { get; set; }
+
+    public Texture2D GemPicture { get; set; }
+
+    public const float LineSpacing = 1.22f;
+
+    /// <summary>Draws the text in the box (raylib pixels, top-left origin) and answers the height it took.</summary>
+    public float Draw(string text, Rectangle box, float size, Color colour, TextPlacement place, bool wrap, bool rich)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f)
+        {
+            return 0f;
+        }
+
+        int count = Layout(text, wrap ? box.Width : float.MaxValue, size, rich);
+        float lineHeight = size * LineSpacing;
+        float blockHeight = count * lineHeight;
+        float y = place.Vertical switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) * 0.5f,
+            _ => box.Y + box.Height - blockHeight,
+        };
+
+        for (int l = 0; l < count; l++)
+        {
+            ref readonly var line = ref lines[l];
+            float x = place.Horizontal switch
+            {
+                0 => box.X,
+                1 => box.X + (box.Width - line.Width) * 0.5f,
+                _ => box.X + box.Width - line.Width,
+            };
+            DrawLine(text, line, x, y + (lineHeight - size) * 0.5f, size, colour, rich);
+            y += lineHeight;
+        }
+
+        return blockHeight;
+    }
+
+    /// <summary>Width of one line of text without wrapping.</summary>
+    public float Measure(string text, float size, bool rich)
+    {
+        int count = Layout(text, float.MaxValue, size, rich);
+        float width = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            width = MathF.Max(width, lines[i].Width);
+        }
+
+        return width;
+    }
+
+    private void DrawLine(string text, in Line line, float x, float y, float size, Color colour, bool rich)
+    {
+        bool bold = line.Bold;
+        bool italic = line.Italic;
+        float scale = size / FontSet.BaseSize;
+        for (int i = line.Start; i < line.End; i++)
+        {
+            char ch = text[i];
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            {
+                i = tagEnd;
+                continue;
+            }
+
+            if (ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol)
+            {
+                var picture = ch == FontSet.CoinSymbol ? CoinPicture : GemPicture;
+                float s = size * 0.95f;
+                if (picture.Id != 0)
+                {
+                    var tint = new Color((byte)255, (byte)255, (byte)255, colour.A);
+                    Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(x, y + size * 0.12f, s, s), Vector2.Zero, 0f, tint);
+                }
+
+                x += s * 1.05f;
+                continue;
+            }
+
+            ref readonly var face = ref fonts.Get(bold, italic);
+            if (ch != ' ')
+            {
+                Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x, y), size, colour);
+            }
+
+            x += face.Advance(ch, scale);
+        }
+    }
+
+    private int Layout(string text, float maxWidth, float size, bool rich)
+    {
+        int count = 0;
+        bool bold = false;
+        bool italic = false;
+        float scale = size / FontSet.BaseSize;
+        int lineStart = 0;
+        bool lineBold = false;
+        bool lineItalic = false;
+        float width = 0f;
+        int lastSpace = -1;
+        float widthAtSpace = 0f;
+        bool boldAtSpace = false;
+        bool italicAtSpace = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '\n')
+            {
+                Add(ref count, lineStart, i, width, lineBold, lineItalic);
+                lineStart = i + 1;
+                lineBold = bold;
+                lineItalic = italic;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            {
+                i = tagEnd;
+                continue;
+            }
+
+            float advance = ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold, italic).Advance(ch, scale);
+            if (ch == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+                boldAtSpace = bold;
+                italicAtSpace = italic;
+            }
+
+            if (width + advance > maxWidth && width > 0f && ch != ' ')
+            {
+                if (lastSpace > lineStart)
+                {
+                    Add(ref count, lineStart, lastSpace, widthAtSpace, lineBold, lineItalic);
+                    lineStart = lastSpace + 1;
+                    lineBold = boldAtSpace;
+                    lineItalic = italicAtSpace;
+                    width = MeasureRange(text, lineStart, i, lineBold, lineItalic, scale, size, rich);
+                }
+                else
+                {
+                    Add(ref count, lineStart, i, width, lineBold, lineItalic);
+                    lineStart = i;
+                    lineBold = bold;
+                    lineItalic = italic;
+                    width = 0f;
+                }
+
+                lastSpace = -1;
+            }
+
+            width += advance;
+        }
+
+        Add(ref count, lineStart, text.Length, width, lineBold, lineItalic);
+        return count;
+    }
+
+    private float MeasureRange(string text, int start, int end, bool bold, bool italic, float scale, float size, bool rich)
+    {
+        float width = 0f;
+        for (int i = start; i < end; i++)
+        {
+            char ch = text[i];
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            {
+                i = tagEnd;
+                continue;
+            }
+
+            width += ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold, italic).Advance(ch, scale);
+        }
+
+        return width;
+    }
+
+    private void Add(ref int count, int start, int end, float width, bool bold, bool italic)
+    {
+        if (count == lines.Length)
+        {
+            Array.Resize(ref lines, lines.Length * 2);
+        }
+
+        lines[count++] = new Line(start, end, width, bold, italic);
+    }
+
+    /// <summary>Recognises a markup tag at <paramref name="at"/>; style tags change the style, others are skipped.</summary>
+    internal static bool TryTag(string text, int at, ref bool bold, ref bool italic, out int end)
+    {
+        end = text.IndexOf('>', at);
+        if (end < 0 || end - at > 24)
+        {
+            return false;
+        }
+
+        var tag = text.AsSpan(at + 1, end - at - 1);
+        bool closing = tag.Length > 0 && tag[0] == '/';
+        if (closing)
+        {
+            tag = tag[1..];
+        }
+
+        if (tag.SequenceEqual("b"))
+        {
+            bold = !closing;
+            return true;
+        }
+
+        if (tag.SequenceEqual("i"))
+        {
+            italic = !closing;
+            return true;
+        }
+
+        return tag.StartsWith("color") || tag.StartsWith("size");
+    }
+
+    private readonly record struct Line(int Start, int End, float Width, bool Bold, bool Italic);
+}

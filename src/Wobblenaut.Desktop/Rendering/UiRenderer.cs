@@ -1,0 +1,327 @@
+using System.Numerics;
+using Raylib_cs;
+using Wobblenaut.Desktop.Art;
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+using UiImage = Wobblenaut.Platform.Ui.Image;
+
+namespace Wobblenaut.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases of the stepped frame, lowest sort order first, each object's widgets in hierarchy
+/// order: images as pictures or rounded panels (with a soft shadow under controls, and a pressed look),
+/// fill amounts, texts, input-field carets; a rectangle that clips its children sets a scissor.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly TextPainter text;
+    private readonly PictureLibrary pictures;
+    private readonly Rectangle[] clipStack = new Rectangle[16];
+    private int clipDepth;
+    private int height;
+    private float time;
+
+    public UiRenderer(TextPainter text, PictureLibrary pictures)
+    {
+        this.text = text;
+        this.pictures = pictures;
+    }
+
+    public int WidgetsDrawn { get; private set; }
+
+    public void Draw(GameRuntime runtime, int w, int h, float realTime)
+    {
+        height = h;
+        time = realTime;
+        WidgetsDrawn = 0;
+        var canvases = runtime.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                clipDepth = 0;
+                Visit(canvas.Owner, canvas.ScaleFactor);
+            }
+        }
+
+        _ = w;
+    }
+
+    public void Dispose()
+    {
+    }
+
+    /// <summary>A rounded panel with an optional soft shadow beneath it.</summary>
+    public static void Panel(Rectangle r, Color colour, float roundness, float unit, bool shadow)
+    {
+        if (shadow && colour.A > 40)
+        {
+            for (int i = 3; i >= 1; i--)
+            {
+                float grow = i * 5f * unit;
+                var s = new Rectangle(r.X - grow * 0.5f, r.Y - grow * 0.3f + 10f * unit, r.Width + grow, r.Height + grow);
+                Raylib.DrawRectangleRounded(s, roundness, 12, new Color((byte)0, (byte)0, (byte)12, (byte)(colour.A * 0.12f)));
+            }
+        }
+
+        Raylib.DrawRectangleRounded(r, roundness, 12, colour);
+    }
+
+    private void Visit(SceneObject obj, float scale)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return;
+        }
+
+        bool clipped = false;
+        var components = obj.Components;
+        UiRect? rect = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiRect r && !r.IsDestroyed)
+            {
+                rect = r;
+                break;
+            }
+        }
+
+        if (rect is not null)
+        {
+            var screen = rect.GetScreenRect();
+            var box = new Rectangle(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Widget { Enabled: true, IsDestroyed: false } widget)
+                {
+                    DrawWidget(widget, box, scale);
+                }
+            }
+
+            if (rect.ClipsChildren)
+            {
+                PushClip(box);
+                clipped = true;
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], scale);
+        }
+
+        if (clipped)
+        {
+            PopClip();
+        }
+    }
+
+    private void DrawWidget(Widget widget, Rectangle box, float scale)
+    {
+        var colour = WorldRenderer.ToColor(widget.DrawColor);
+        if (colour.A == 0 || box.Width <= 0.5f || box.Height <= 0.5f)
+        {
+            return;
+        }
+
+        WidgetsDrawn++;
+        switch (widget)
+        {
+            case UiImage image:
+                DrawImage(image, box, colour, scale);
+                break;
+            case Text label:
+                DrawText(label, box, colour, scale);
+                break;
+            case InputField field when field.IsFocused:
+                DrawCaret(field, scale);
+                break;
+        }
+    }
+
+    private void DrawImage(UiImage image, Rectangle box, Color colour, float scale)
+    {
+        var control = image.Owner.GetComponent<Control>();
+        bool pressed = control is { IsPressed: true };
+        if (pressed)
+        {
+            box = new Rectangle(box.X + box.Width * 0.02f, box.Y + box.Height * 0.04f, box.Width * 0.96f, box.Height * 0.96f);
+        }
+
+        string? name = image.PictureName;
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (name is null)
+        {
+            float corner = MathF.Min(36f * scale, MathF.Min(box.Width, box.Height) * 0.5f);
+            float roundness = corner * 2f / MathF.Max(1f, MathF.Min(box.Width, box.Height));
+            bool fullScreen = box.Width >= height * 9f / 16f * 0.98f && box.Height >= height * 0.98f;
+            if (fullScreen)
+            {
+                roundness = 0f;
+            }
+
+            switch (image.FillMethod)
+            {
+                case FillMethod.Radial:
+                    var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+                    float radius = MathF.Min(box.Width, box.Height) * 0.5f;
+                    Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, colour);
+                    return;
+                case FillMethod.Horizontal:
+                    box.Width *= fill;
+                    break;
+                case FillMethod.Vertical:
+                    box.Y += box.Height * (1f - fill);
+                    box.Height *= fill;
+                    break;
+            }
+
+            if (box.Width > 0.5f && box.Height > 0.5f)
+            {
+                Panel(box, colour, roundness, scale, control is not null && !pressed);
+                if (control is not null)
+                {
+                    // A light band across the top gives buttons a raised, glossy face.
+                    var gloss = new Rectangle(box.X + 6f * scale, box.Y + 4f * scale, box.Width - 12f * scale, box.Height * 0.42f);
+                    Raylib.DrawRectangleRounded(gloss, roundness, 12, new Color((byte)255, (byte)255, (byte)255, (byte)(colour.A * 0.16f)));
+                }
+            }
+
+            return;
+        }
+
+        var texture = pictures.Get(name, image.Picture?.Width ?? 256, image.Picture?.Height ?? 256);
+        var dest = box;
+        if (image.PreserveAspect)
+        {
+            float k = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
+            dest = new Rectangle(box.X + (box.Width - texture.Width * k) * 0.5f, box.Y + (box.Height - texture.Height * k) * 0.5f, texture.Width * k, texture.Height * k);
+        }
+
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                source.Width *= fill;
+                dest.Width *= fill;
+                break;
+            case FillMethod.Vertical:
+                source.Y += source.Height * (1f - fill);
+                source.Height *= fill;
+                dest.Y += dest.Height * (1f - fill);
+                dest.Height *= fill;
+                break;
+            case FillMethod.Radial:
+                // The picture shows dimmed, with the filled share as a bright pie over it.
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour with { A = (byte)(colour.A * 0.35f) });
+                var c = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+                float r = MathF.Min(dest.Width, dest.Height) * 0.5f;
+                Raylib.DrawRing(c, r * 0.86f, r, -90f, -90f + 360f * fill, 48, colour);
+                return;
+        }
+
+        if (dest.Width > 0.5f && dest.Height > 0.5f)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour);
+        }
+    }
+
+    private void DrawText(Text label, Rectangle box, Color colour, float scale)
+    {
+        var (h, v) = Placement(label.Alignment);
+        float size = label.FontSize * scale;
+        if (label.BestFit)
+        {
+            size = label.BestFitMaxSize * scale;
+            float min = label.BestFitMinSize * scale;
+            while (size > min && text.Measure(label.Content, size, label.RichText) > box.Width * (label.Wrap ? 3f : 1f))
+            {
+                size = MathF.Max(min, size * 0.85f);
+            }
+        }
+
+        // A faint drop shadow keeps light text readable over the starfield.
+        if (colour.A > 200 && colour.R + colour.G + colour.B > 500)
+        {
+            var shadowBox = new Rectangle(box.X, box.Y + size * 0.06f, box.Width, box.Height);
+            text.Draw(label.Content, shadowBox, size, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.Wrap, label.RichText);
+        }
+
+        text.Draw(label.Content, box, size, colour, new TextPlacement(h, v), label.Wrap, label.RichText);
+    }
+
+    private void DrawCaret(InputField field, float scale)
+    {
+        if (field.TextComponent is not { } label || label.Rect is not { } rect || (time % 1f) > 0.55f)
+        {
+            return;
+        }
+
+        var screen = rect.GetScreenRect();
+        var box = new Rectangle(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
+        float size = label.FontSize * scale;
+        var (h, _) = Placement(label.Alignment);
+        float width = text.Measure(label.Content, size, label.RichText);
+        float x = h switch
+        {
+            0 => box.X + width,
+            1 => box.X + (box.Width + width) * 0.5f,
+            _ => box.X + box.Width,
+        };
+        float y = box.Y + (box.Height - size) * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(x + 2f * scale, y, MathF.Max(2f, 4f * scale), size), WorldRenderer.ToColor(label.DrawColor));
+    }
+
+    private static (int H, int V) Placement(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.UpperLeft => (0, 0),
+        TextAlignment.UpperCenter => (1, 0),
+        TextAlignment.UpperRight => (2, 0),
+        TextAlignment.MiddleLeft => (0, 1),
+        TextAlignment.MiddleCenter => (1, 1),
+        TextAlignment.MiddleRight => (2, 1),
+        TextAlignment.LowerLeft => (0, 2),
+        TextAlignment.LowerCenter => (1, 2),
+        _ => (2, 2),
+    };
+
+    private void PushClip(Rectangle box)
+    {
+        if (clipDepth > 0)
+        {
+            var outer = clipStack[clipDepth - 1];
+            float x0 = MathF.Max(outer.X, box.X);
+            float y0 = MathF.Max(outer.Y, box.Y);
+            float x1 = MathF.Min(outer.X + outer.Width, box.X + box.Width);
+            float y1 = MathF.Min(outer.Y + outer.Height, box.Y + box.Height);
+            box = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+
+        if (clipDepth < clipStack.Length)
+        {
+            clipStack[clipDepth++] = box;
+        }
+
+        Scissor(box);
+    }
+
+    private void PopClip()
+    {
+        clipDepth = Math.Max(0, clipDepth - 1);
+        if (clipDepth == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            Scissor(clipStack[clipDepth - 1]);
+        }
+    }
+
+    private static void Scissor(Rectangle box) =>
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+}

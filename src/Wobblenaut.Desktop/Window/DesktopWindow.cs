@@ -1,0 +1,309 @@
+using System.Numerics;
+using Raylib_cs;
+using Wobblenaut.Desktop.Art;
+using Wobblenaut.Desktop.DesktopInput;
+using Wobblenaut.Desktop.Rendering;
+using Wobblenaut.Desktop.Sound;
+using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Hosting;
+
+namespace Wobblenaut.Desktop.Window;
+
+/// <summary>
+/// The game's desktop window: a resizable portrait window whose frames are drawn into a render texture of
+/// the game's screen size and letterboxed into it. Each frame: read the devices (or the input script) →
+/// step the runtime with the real frame time → play its audio → draw the world, the UI and the overlays.
+/// Esc pauses (the runtime is not stepped) and resumes, F11 switches borderless fullscreen, F1 shows the
+/// desktop controls; the close button ends the loop.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly TouchEmulator emulator = new();
+    private readonly ScreenPulseVibrator vibrator = new();
+    private FontSet? fonts;
+    private PictureLibrary? pictures;
+    private MeshLibrary? meshes;
+    private LitShader? shader;
+    private WorldRenderer? world;
+    private UiRenderer? ui;
+    private Overlay? overlay;
+    private AudioPlayer? audio;
+    private RenderTexture2D target;
+    private bool disposed;
+
+    private DesktopWindow(WindowOptions options)
+    {
+        this.options = options;
+    }
+
+    /// <summary>Whether the loop is paused (by Esc or by losing focus).</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Whether the F1 legend is shown.</summary>
+    public bool LegendShown { get; private set; }
+
+    /// <summary>Size of the game picture (and of the game's screen) in the last frame.</summary>
+    public (int Width, int Height) RenderSize => (target.Texture.Width, target.Texture.Height);
+
+    /// <summary>Models and particles drawn in the last frame.</summary>
+    public (int Models, int Particles) LastFrameCounts => world is null ? (0, 0) : (world.ModelsDrawn, world.ParticlesDrawn);
+
+    public bool AudioReady => audio?.Ready ?? false;
+
+    /// <summary>Opens the window; false with a message fit for the user when there is no display or it cannot open.</summary>
+    public static bool TryOpen(WindowOptions options, out DesktopWindow? window, out string error)
+    {
+        window = null;
+        if (!HasDisplay(out error))
+        {
+            return false;
+        }
+
+        if (!options.NativeLog)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The game window could not be opened (no usable OpenGL 3.3 display).";
+            return false;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.FrameRate));
+        Raylib.SetWindowMinSize(90, 160);
+        window = new DesktopWindow(options);
+        error = "";
+        return true;
+    }
+
+    /// <summary>Whether a display server is reachable; checked before any native call so a display-less machine gets a message.</summary>
+    public static bool HasDisplay(out string error)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (!x11 && !wayland)
+            {
+                error = "No display is available (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or under a virtual screen such as xvfb-run.";
+                return false;
+            }
+        }
+
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the frame loop on the runtime until the window is closed or the frames are done (then saves
+    /// the screenshot, if asked). Answers 0, or 1 when the screenshot could not be written.
+    /// </summary>
+    public int Run(GameRuntime runtime, RunLoopOptions run)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        EnsureResources(runtime);
+        runtime.Services.Set<IVibrator>(vibrator);
+        long stepped = 0;
+        bool hadFocus = Raylib.IsWindowFocused();
+        float backgroundTime = 0f;
+        var reading = default(DeviceReading);
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleKeys(run.Script is null);
+            bool focused = Raylib.IsWindowFocused();
+            if (run.PauseOnFocusLoss && hadFocus && !focused && !Paused)
+            {
+                Paused = true;
+                emulator.Reset();
+            }
+
+            hadFocus = focused;
+            var box = FitRenderTarget(runtime);
+            float dt = Raylib.GetFrameTime();
+            dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / Math.Max(1, options.FrameRate);
+            if (!Paused)
+            {
+                long next = runtime.Clock.FrameCount + 1;
+                if (run.Script is { } script)
+                {
+                    script.Fill(next, runtime, runtime.Input);
+                }
+                else
+                {
+                    ReadDevices(box, ref reading);
+                    emulator.Apply(reading, dt, runtime.Input);
+                }
+
+                if (run.FrameTime is { } frameTime)
+                {
+                    dt = frameTime(next);
+                }
+
+                runtime.Step(dt);
+                stepped++;
+                backgroundTime += dt;
+                run.AfterFrame?.Invoke(runtime.Clock.FrameCount);
+            }
+
+            audio!.Update(runtime, Paused);
+            vibrator.Advance(dt);
+            if (vibrator.RumblePending)
+            {
+                vibrator.RumblePending = false;
+                if (Raylib.IsGamepadAvailable(0))
+                {
+                    Raylib.SetGamepadVibration(0, 0.6f, 0.6f, ScreenPulseVibrator.PulseSeconds);
+                }
+            }
+
+            DrawFrame(runtime, box, backgroundTime, run.Script is null);
+            if (run.Frames > 0 && stepped >= run.Frames)
+            {
+                if (run.ScreenshotPath is { } path && !ScreenCapture.Save(target, path, out string why))
+                {
+                    runtime.Log.Error($"The screenshot '{path}' could not be saved: {why}");
+                    return 1;
+                }
+
+                return 0;
+            }
+        }
+
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        audio?.Dispose();
+        ui?.Dispose();
+        world?.Dispose();
+        meshes?.Dispose();
+        shader?.Dispose();
+        pictures?.Dispose();
+        fonts?.Dispose();
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private void EnsureResources(GameRuntime runtime)
+    {
+        if (world is not null)
+        {
+            return;
+        }
+
+        string fontFolder = options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts");
+        fonts = new FontSet(fontFolder, runtime.Log);
+        pictures = new PictureLibrary(fonts, runtime.Log);
+        meshes = new MeshLibrary(runtime.Log);
+        shader = new LitShader();
+        world = new WorldRenderer(meshes, shader, pictures.Particle);
+        var text = new TextPainter(fonts) { CoinPicture = pictures.Get("Coin", 128, 128), GemPicture = pictures.Get("Gem", 128, 128) };
+        ui = new UiRenderer(text, pictures);
+        overlay = new Overlay(text);
+        audio = new AudioPlayer(SoundBank.Generate(), runtime.Log, options.Audio);
+    }
+
+    private void HandleKeys(bool devices)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Paused = !Paused;
+            emulator.Reset();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) && devices)
+        {
+            LegendShown = !LegendShown;
+        }
+    }
+
+    /// <summary>Keeps the render texture at the game's screen size and tells the input model that size.</summary>
+    private Letterbox FitRenderTarget(GameRuntime runtime)
+    {
+        int ww = Raylib.GetScreenWidth();
+        int wh = Raylib.GetScreenHeight();
+        int rw = options.RenderWidth;
+        int rh = options.RenderHeight;
+        if (rw <= 0 || rh <= 0)
+        {
+            var fit = Letterbox.Fit(ww, wh, 9, 16);
+            rw = Math.Max(90, (int)MathF.Round(fit.Width));
+            rh = Math.Max(160, (int)MathF.Round(fit.Width * 16f / 9f));
+        }
+
+        if (target.Id == 0 || target.Texture.Width != rw || target.Texture.Height != rh)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        runtime.Input.SetScreenSize(rw, rh);
+        return Letterbox.Fit(ww, wh, rw, rh);
+    }
+
+    private void ReadDevices(in Letterbox box, ref DeviceReading r)
+    {
+        var mouse = Raylib.GetMousePosition();
+        r.Cursor = box.WindowToGame(mouse);
+        r.CursorOnScreen = box.Contains(mouse);
+        r.LeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        r.RightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        r.RightHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        r.MiddleHeld = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        r.Wheel = Raylib.GetMouseWheelMove();
+        r.Arrows = new Vector2(
+            (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f),
+            (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f));
+        r.TapPressed = Raylib.IsKeyPressed(KeyboardKey.T);
+        r.TiltLeftHeld = Raylib.IsKeyDown(KeyboardKey.A);
+        r.TiltRightHeld = Raylib.IsKeyDown(KeyboardKey.D);
+        r.FireHeld = Raylib.IsKeyDown(KeyboardKey.Space);
+        r.GamepadPresent = Raylib.IsGamepadAvailable(0);
+        r.GamepadStickX = r.GamepadPresent ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        r.GamepadFireHeld = r.GamepadPresent && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+    }
+
+    private void DrawFrame(GameRuntime runtime, in Letterbox box, float backgroundTime, bool showFingers)
+    {
+        int w = target.Texture.Width;
+        int h = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
+        world!.Draw(runtime, w, h, backgroundTime);
+        ui!.Draw(runtime, w, h, (float)runtime.Clock.RealTimeSinceStart);
+        overlay!.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,
+            runtime.Services.Get<IControlHint>()?.CurrentHint);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(6, 6, 12, 255));
+        var source = new Rectangle(0, 0, w, -h);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+}

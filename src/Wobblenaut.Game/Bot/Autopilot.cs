@@ -1,0 +1,129 @@
+using Wobblenaut.Game.Core;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Bot;
+
+/// <summary>
+/// Plays the game as a person would, through the input model only: it reads the screen (the ship, the
+/// falling asteroids, the scheme's name on the "PMName" label, the explanation phase), decides each frame
+/// whether to go right, left or nowhere, and produces that with the fingers and tilt the current scheme
+/// needs (<see cref="SteeringTable"/>). In an explanation it steers right past the gate and then left past
+/// it; in play it dodges; after a game over it clicks "Play Again", and on the main menu "Play".
+/// </summary>
+public sealed class Autopilot : IInputScript
+{
+    /// <summary>How far beyond the explanation gate the ship is driven before turning, in world units.</summary>
+    private const float GateOvershoot = 1f;
+    private const float Deadband = 0.35f;
+    private const float LookAhead = 0.2f;
+    private const float GateWaitSeconds = 1.2f;
+
+    private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
+    private readonly BotHands hands = new();
+    private readonly BotView view = new();
+    private readonly ButtonPresser presser = new();
+    private readonly DodgePlanner planner = new();
+    private string? schemeName;
+    private ISchemeDriver? driver;
+
+    /// <summary>The display name of the scheme the autopilot last saw on screen.</summary>
+    public string? SchemeName => schemeName;
+
+    /// <summary>This frame's decision, for a host's trace.</summary>
+    public Steer LastSteer { get; private set; }
+
+    public void Fill(long frame, GameRuntime runtime, InputState input)
+    {
+        hands.Clear();
+        view.Update(runtime, frame);
+        LastSteer = Steer.None;
+        Decide(runtime);
+        input.SetFingers(hands.Fingers);
+        input.Acceleration = hands.Tilt;
+        input.SetMouseButtons(false, false, false);
+    }
+
+    private void Decide(GameRuntime runtime)
+    {
+        if (presser.Busy)
+        {
+            presser.Click("", view, hands);
+            return;
+        }
+
+        var ship = runtime.Find("Player");
+        if (ship is null)
+        {
+            presser.Click("Play", view, hands);
+            return;
+        }
+
+        if (runtime.Find("Play Again") is not null)
+        {
+            presser.Click("Play Again", view, hands);
+            return;
+        }
+
+        ReadScheme(runtime);
+        var want = Choose(ship);
+        LastSteer = want;
+        driver?.Drive(want, view, hands);
+    }
+
+    private void ReadScheme(GameRuntime runtime)
+    {
+        string? name = runtime.Find("PMName")?.GetComponent<Text>()?.PlainText;
+        if (string.Equals(name, schemeName, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        schemeName = name;
+        driver = name is not null && table.TryGetValue(name, out var found) ? found : null;
+        driver?.Reset();
+    }
+
+    private Steer Choose(SceneObject ship)
+    {
+        float x = ship.Position.X;
+        float vx = ship.GetComponent<Body>()?.Velocity.X ?? 0f;
+        float scale = ship.LocalScale.X;
+        if (ship.GetComponent<ExplanationManager>() is { inExplanation: true } explanation)
+        {
+            // Right past the gate first, then left past its other side; a little beyond, so drag cannot stop it short.
+            float gate = explanation.userMovedRight
+                ? -ExplanationManager.GateX - GateOvershoot
+                : ExplanationManager.GateX + GateOvershoot;
+            planner.Plan(ship.Runtime, ship.Position, scale);
+            // Asteroids of the last level may still be falling: let them pass before crossing their lane.
+            if (!planner.PathBlocked(ship.Position, gate, GateWaitSeconds))
+            {
+                return explanation.userMovedRight
+                    ? (x > gate ? Steer.Left : Steer.None)
+                    : (x < gate ? Steer.Right : Steer.None);
+            }
+        }
+        else
+        {
+            planner.Plan(ship.Runtime, ship.Position, scale);
+        }
+
+        float predicted = x + vx * LookAhead;
+        float target = planner.Target;
+        if (predicted < target - Deadband)
+        {
+            return Steer.Right;
+        }
+
+        if (predicted > target + Deadband)
+        {
+            return Steer.Left;
+        }
+
+        return Steer.None;
+    }
+}

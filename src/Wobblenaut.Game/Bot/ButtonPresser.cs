@@ -1,0 +1,101 @@
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Bot;
+
+/// <summary>
+/// Finds a shown button by its object name or its label and clicks it the way a finger does: down at the
+/// middle of its screen rectangle for one frame, up the next. Between clicks it waits, so that a screen
+/// that takes a moment to change is not clicked twice.
+/// </summary>
+public sealed class ButtonPresser
+{
+    private const int Finger = 9;
+    private const int FramesBetweenClicks = 45;
+
+    private readonly List<SceneObject> roots = new();
+    private long pressedAt = long.MinValue / 2;
+    private bool holding;
+
+    /// <summary>Whether a click is under way (its finger is down this frame or lifts now).</summary>
+    public bool Busy => holding;
+
+    /// <summary>Presses or lifts for a click on the button; false when no such button is shown or a click is too recent.</summary>
+    public bool Click(string nameOrLabel, BotView view, BotHands hands)
+    {
+        if (holding)
+        {
+            // The finger stays off this frame: lifting it over the button makes the click.
+            holding = false;
+            return true;
+        }
+
+        if (view.Frame - pressedAt < FramesBetweenClicks)
+        {
+            return false;
+        }
+
+        var button = FindButton(view.Runtime, nameOrLabel);
+        if (button?.Rect is not { } rect)
+        {
+            return false;
+        }
+
+        hands.Hold(Finger, rect.GetScreenRect().Center);
+        holding = true;
+        pressedAt = view.Frame;
+        return true;
+    }
+
+    /// <summary>The first shown, usable button named so or labelled so.</summary>
+    public Button? FindButton(GameRuntime runtime, string nameOrLabel)
+    {
+        roots.Clear();
+        runtime.GetRoots(roots);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (Search(roots[i], nameOrLabel) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static Button? Search(SceneObject obj, string nameOrLabel)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return null;
+        }
+
+        if (obj.GetComponent<Button>() is { Enabled: true, Interactable: true } button && Matches(obj, nameOrLabel))
+        {
+            return button;
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (Search(children[i], nameOrLabel) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Matches(SceneObject obj, string nameOrLabel)
+    {
+        if (obj.Name == nameOrLabel)
+        {
+            return true;
+        }
+
+        var label = obj.GetComponentInChildren<Text>(includeInactive: false);
+        return label is not null && label.PlainText == nameOrLabel;
+    }
+}

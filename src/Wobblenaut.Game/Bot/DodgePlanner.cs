@@ -1,0 +1,146 @@
+using System.Numerics;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Game.Bot;
+
+/// <summary>
+/// Chooses where along x the ship should be to stay clear of the falling asteroids: every candidate spot
+/// across the field is scored by the asteroids that will pass over it soon (the sooner, the worse), by the
+/// ones the ship would have to cross on the way, and a little by the distance to travel.
+/// </summary>
+public sealed class DodgePlanner
+{
+    private const float FieldHalfWidth = 11f;
+    private const float CandidateStep = 0.5f;
+    private const float ShipHalfWidth = 1.2f;
+    private const float Horizon = 2.5f;
+    private const float DefaultFallSpeed = 14f;
+    private const float Hysteresis = 0.15f;
+
+    private readonly List<SceneObject> asteroids = new();
+
+    public float Target { get; private set; }
+
+    /// <summary>How many asteroids threaten the ship within the horizon; 0 means it may rest.</summary>
+    public int Threats { get; private set; }
+
+    public void Reset() => Target = 0f;
+
+    private float shipHalfWidth = ShipHalfWidth;
+
+    /// <summary>Looks at the asteroids and picks the target; <paramref name="shipScale"/> widens the ship (2 in an explanation).</summary>
+    public void Plan(GameRuntime runtime, Vector3 ship, float shipScale = 1f)
+    {
+        shipHalfWidth = ShipHalfWidth * MathF.Max(shipScale, 0.1f);
+        asteroids.Clear();
+        runtime.FindAllWithTag("Asteroid", asteroids);
+        Threats = 0;
+        float bestScore = float.MaxValue;
+        float best = Target;
+        float keepScore = Score(Target, ship, out _);
+        for (float cx = -FieldHalfWidth; cx <= FieldHalfWidth + 1e-3f; cx += CandidateStep)
+        {
+            float score = Score(cx, ship, out int threats);
+            if (MathF.Abs(cx - ship.X) < CandidateStep)
+            {
+                Threats = threats;
+            }
+
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = cx;
+            }
+        }
+
+        // Keep the old target unless the new one is clearly better, so the ship does not dither.
+        if (bestScore < keepScore - Hysteresis)
+        {
+            Target = best;
+        }
+    }
+
+    private float Score(float cx, Vector3 ship, out int threats)
+    {
+        threats = 0;
+        float score = MathF.Abs(cx - ship.X) * 0.02f + MathF.Abs(cx) * 0.01f;
+        for (int i = 0; i < asteroids.Count; i++)
+        {
+            var asteroid = asteroids[i];
+            if (!Arrival(asteroid, ship, out float eta, out float ax))
+            {
+                continue;
+            }
+
+            float clearance = shipHalfWidth + Radius(asteroid);
+            float weight = 1f / (0.25f + eta);
+            float gap = MathF.Abs(ax - cx);
+            if (gap < clearance)
+            {
+                score += weight * (1f + (clearance - gap) / clearance);
+                threats++;
+            }
+
+            // Crossing under an asteroid that arrives soon is as bad as waiting under it.
+            float low = MathF.Min(ship.X, cx) - clearance;
+            float high = MathF.Max(ship.X, cx) + clearance;
+            if (eta < 1f && ax > low && ax < high && gap >= clearance)
+            {
+                score += weight * 0.8f;
+            }
+        }
+
+        return score;
+    }
+
+    /// <summary>Whether an asteroid that arrives within <paramref name="within"/> seconds lies on the way from the ship to <paramref name="toX"/>.</summary>
+    public bool PathBlocked(Vector3 ship, float toX, float within)
+    {
+        for (int i = 0; i < asteroids.Count; i++)
+        {
+            var asteroid = asteroids[i];
+            if (!Arrival(asteroid, ship, out float eta, out float ax) || eta > within)
+            {
+                continue;
+            }
+
+            float clearance = shipHalfWidth + Radius(asteroid);
+            if (ax > MathF.Min(ship.X, toX) - clearance && ax < MathF.Max(ship.X, toX) + clearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>When (seconds) an asteroid reaches the ship's line, and at which x; false if it has passed or is far off.</summary>
+    private static bool Arrival(SceneObject asteroid, Vector3 ship, out float eta, out float ax)
+    {
+        var d = asteroid.Position - ship;
+        var across = new Vector2(d.Y, d.Z);
+        // Without a body to read, it is taken to come straight at the ship's line.
+        var fall = asteroid.GetComponent<Body>() is { } body
+            ? new Vector2(body.Velocity.Y, body.Velocity.Z)
+            : (across.LengthSquared() > 1e-6f ? -Vector2.Normalize(across) * DefaultFallSpeed : Vector2.Zero);
+        var velocity = asteroid.GetComponent<Body>()?.Velocity ?? Vector3.Zero;
+        float speed2 = fall.LengthSquared();
+        eta = speed2 > 1e-4f ? -Vector2.Dot(across, fall) / speed2 : float.MaxValue;
+        ax = asteroid.Position.X + velocity.X * MathF.Max(eta, 0f);
+        if (eta < -0.15f || eta > Horizon)
+        {
+            return false;
+        }
+
+        eta = MathF.Max(eta, 0f);
+        return true;
+    }
+
+    private static float Radius(SceneObject asteroid)
+    {
+        var scale = asteroid.WorldScale;
+        return 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+    }
+}

@@ -1,0 +1,339 @@
+using Wobblenaut.Game.Schemes;
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Game.Core;
+
+/// <summary>
+/// Switches the control schemes on and off: for each difficulty level a table maps the run's scheme index
+/// to a scheme component added to the ship, or to on-screen controls shown with their steering component
+/// enabled, and names the scheme on screen. Also holds the half-width of the play field.
+/// </summary>
+public sealed class PMManager : Component
+{
+    public const string FallbackSchemeName = "Reverse Touch";
+
+    public int[] rand = new int[3];
+    public int count;
+    public float borders = 12f;
+    public SceneObject? Player;
+    public SceneObject? SliderUpDown;
+    public SceneObject? RUpButton;
+    public SceneObject? LUpButton;
+    public SceneObject? LeftColorCircle;
+    public SceneObject? RightColorCircle;
+    public SceneObject? Lamp;
+    public SceneObject? TogglesGO;
+    public SceneObject?[] Toggles = new SceneObject?[6];
+    public string? pMName;
+    public Component?[] PM = new Component?[3];
+    public PMName? PMNameScript;
+
+    // Schemes of later difficulty levels that are not built yet steer with a stand-in; it is kept here
+    // so that switching off removes it whatever the table row says.
+    private readonly Component?[] standIns = new Component?[3];
+    private RunStatistics? statistics;
+
+    protected override void OnStart()
+    {
+        statistics = Runtime.Services.Get<RunStatistics>();
+        Player = Runtime.Find("Player");
+        PMNameScript = Runtime.Find("PMName")?.GetComponent<PMName>();
+        rand[0] = GameController.rand[0];
+        rand[1] = GameController.rand[1];
+        rand[2] = GameController.rand[2];
+        if (!Store.HasKey(StoreKeys.First))
+        {
+            // The very first game starts with the easiest scheme, unless the host forced the schemes.
+            if (Runtime.Services.Get<RunSettings>()?.ForcedSchemes is not { Length: 3 })
+            {
+                rand[0] = 0;
+            }
+
+            Store.SetInt(StoreKeys.First, 0);
+        }
+    }
+
+    protected override void OnFrame() => count = GameController.count;
+
+    /// <summary>Switches on the scheme of the difficulty level and shows its name.</summary>
+    public void LoadRelevantDiff(int count)
+    {
+        switch (count)
+        {
+            case 0:
+                Log.Info("now in Level1");
+                LoadLevel0(rand[0]);
+                break;
+            case 1:
+                LoadLevel1(rand[1]);
+                break;
+            case 2:
+                LoadLevel2(rand[2]);
+                break;
+        }
+
+        if (PMNameScript?.PMNameText is { } label)
+        {
+            label.Content = pMName ?? "";
+        }
+
+        if (pMName is not null && count is >= 0 and <= 2)
+        {
+            statistics?.SawScheme(pMName);
+        }
+    }
+
+    /// <summary>Switches off the scheme of the difficulty level, by the same index it was switched on with.</summary>
+    public void DestroyRelevantDiff(int count)
+    {
+        switch (count)
+        {
+            case 0:
+                Log.Info("Destroyed Level1");
+                DestroyLevel0(rand[0]);
+                break;
+            case 1:
+                Log.Info("called destrolevel2");
+                DestroyLevel1(rand[1]);
+                break;
+            case 2:
+                DestroyLevel2(rand[2]);
+                break;
+        }
+
+        if (count is >= 0 and <= 2 && standIns[count] is { } standIn)
+        {
+            Runtime.Destroy(standIn);
+            standIns[count] = null;
+        }
+    }
+
+    private void LoadLevel0(int index)
+    {
+        switch (index)
+        {
+            case 1:
+                Keep(0, Player?.AddComponent<FingersCount>());
+                pMName = "Fingers Count";
+                break;
+            case 2:
+                Keep(0, Player?.AddComponent<TouchOrTap>());
+                pMName = "Touch Or Tap";
+                break;
+            case 3:
+                Keep(0, Player?.AddComponent<ReverseSlide>());
+                pMName = "Reverse Slide";
+                break;
+            case 4:
+                Keep(0, Player?.AddComponent<Slants>());
+                pMName = "Slants";
+                break;
+            case 5:
+                SliderUpDown?.SetActive(true);
+                pMName = "Slider";
+                break;
+            case 6:
+                ShowToggles(2);
+                SetEnabled(TogglesGO?.GetComponent<TwoTogglesAndTouch>(), true);
+                pMName = "Two Toggles And Touch";
+                break;
+            default:
+                Keep(0, Player?.AddComponent<ReverseTouch>());
+                pMName = "Reverse Touch";
+                break;
+        }
+    }
+
+    private void LoadLevel1(int index)
+    {
+        switch (index)
+        {
+            case 0:
+                pMName = AddNotYetBuilt(1, "Tilt And Slide");
+                break;
+            case 1:
+                pMName = AddNotYetBuilt(1, "Tilt And Reverse Touch");
+                break;
+            case 2:
+                pMName = AddNotYetBuilt(1, "Touch Or Tap+Touch");
+                break;
+            case 3:
+                pMName = AddNotYetBuilt(1, "Tilt And Touch Or Tap");
+                break;
+            case 4:
+                // The hold buttons steer by themselves; the switching of their sides is not built yet.
+                RUpButton?.SetActive(true);
+                LUpButton?.SetActive(true);
+                Log.Warning("Scheme \"Right And Left Switch\" is not available yet; steering with its hold buttons alone");
+                pMName = "Right And Left Switch";
+                break;
+            case 5:
+                ShowToggles(4);
+                SetEnabled(TogglesGO?.GetComponent<FourTogglesAndTouch>(), true);
+                pMName = "Four Toggles And Touch";
+                break;
+            case 6:
+                pMName = AddNotYetBuilt(1, "Pinch Or Spread");
+                break;
+            case 7:
+                pMName = AddNotYetBuilt(1, "Slide And Count");
+                break;
+            default:
+                Log.Info("notice:randomLevel2: chose default. rand[1]=" + index);
+                pMName = AddNotYetBuilt(1, "Tilt And Reverse Touch");
+                break;
+        }
+    }
+
+    private void LoadLevel2(int index)
+    {
+        switch (index)
+        {
+            case 0:
+                pMName = AddNotYetBuilt(2, "Coordination");
+                break;
+            case 1:
+                pMName = AddNotYetBuilt(2, "Tapping And Slide Horizontally");
+                break;
+            case 2:
+                pMName = AddNotYetBuilt(2, "Tapping And Slide Vertically");
+                break;
+            case 3:
+                ShowToggles(6);
+                SetEnabled(TogglesGO?.GetComponent<SixTogglesAndTouch>(), true);
+                pMName = "Six Toggles And Touch";
+                break;
+            case 4:
+                pMName = AddNotYetBuilt(2, "TwoColorCircles");
+                break;
+            case 5:
+                pMName = AddNotYetBuilt(2, "Tilt And Color Circle");
+                break;
+            default:
+                Log.Info("notice:randomLevel3: chose default. rand[2]=" + index);
+                pMName = AddNotYetBuilt(2, "Tapping And Slide Vertically");
+                break;
+        }
+    }
+
+    private void DestroyLevel0(int index)
+    {
+        if (index is >= 0 and < 5)
+        {
+            DestroyKept(0);
+        }
+        else if (index == 6)
+        {
+            HideToggles(2);
+            SetEnabled(TogglesGO?.GetComponent<TwoTogglesAndTouch>(), false);
+        }
+        else if (index == 5)
+        {
+            SliderUpDown?.SetActive(false);
+        }
+        else
+        {
+            if (Player?.GetComponent<ReverseTouch>() is { } reverseTouch)
+            {
+                Runtime.Destroy(reverseTouch);
+            }
+
+            Log.Info("notice:DestroyLevel1: chose default");
+        }
+    }
+
+    private void DestroyLevel1(int index)
+    {
+        if (index == 4)
+        {
+            RUpButton?.SetActive(false);
+            LUpButton?.SetActive(false);
+        }
+        else if (index == 5)
+        {
+            HideToggles(4);
+            SetEnabled(TogglesGO?.GetComponent<FourTogglesAndTouch>(), false);
+        }
+        else
+        {
+            DestroyKept(1);
+        }
+    }
+
+    private void DestroyLevel2(int index)
+    {
+        if (index is >= 0 and < 3)
+        {
+            DestroyKept(2);
+        }
+        else if (index == 5)
+        {
+            LeftColorCircle?.SetActive(false);
+            Lamp?.SetActive(false);
+        }
+        else if (index == 4)
+        {
+            RightColorCircle?.SetActive(false);
+            LeftColorCircle?.SetActive(false);
+            Lamp?.SetActive(false);
+        }
+        else if (index == 3)
+        {
+            HideToggles(6);
+            SetEnabled(TogglesGO?.GetComponent<SixTogglesAndTouch>(), false);
+        }
+        else
+        {
+            Log.Info("notice:DestroyLevel3: chose default");
+        }
+    }
+
+    private void Keep(int level, Component? scheme) => PM[level] = scheme;
+
+    private void DestroyKept(int level)
+    {
+        if (PM[level] is { IsDestroyed: false } scheme)
+        {
+            Runtime.Destroy(scheme);
+        }
+
+        PM[level] = null;
+    }
+
+    /// <summary>
+    /// A scheme whose steering is not built yet: the ship steers with the first scheme of difficulty level 0
+    /// meanwhile, while the label and the explanations use the scheme's own name.
+    /// </summary>
+    private string AddNotYetBuilt(int level, string displayName)
+    {
+        Log.Warning("Scheme \"" + displayName + "\" is not available yet; steering with \"" + FallbackSchemeName + "\" instead");
+        standIns[level] = Player?.AddComponent<ReverseTouch>();
+        return displayName;
+    }
+
+    private void ShowToggles(int shown)
+    {
+        TogglesGO?.SetActive(true);
+        for (int i = 0; i < shown && i < Toggles.Length; i++)
+        {
+            Toggles[i]?.SetActive(true);
+        }
+    }
+
+    private void HideToggles(int shown)
+    {
+        TogglesGO?.SetActive(false);
+        for (int i = 0; i < shown && i < Toggles.Length; i++)
+        {
+            Toggles[i]?.SetActive(false);
+        }
+    }
+
+    private static void SetEnabled(Component? component, bool enabled)
+    {
+        if (component is not null)
+        {
+            component.Enabled = enabled;
+        }
+    }
+}

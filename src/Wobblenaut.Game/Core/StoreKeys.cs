@@ -1,0 +1,74 @@
+namespace Wobblenaut.Game.Core;
+
+/// <summary>
+/// Every key of the persistent store, spelled exactly as stored (the odd casing and the misspelled
+/// notification key are stored data and must not change).
+/// </summary>
+public static class StoreKeys
+{
+    /// <summary>int: game-scene starts since the last interstitial; 0 on the first start ever.</summary>
+    public const string GameInserts = "GameInserts";
+
+    /// <summary>int: best score in whole points.</summary>
+    public const string HighScore = "HighScore";
+
+    /// <summary>int: score of the last finished run.</summary>
+    public const string CurrentScore = "CurrentScore";
+
+    /// <summary>int, presence flag: the first game ever has been started.</summary>
+    public const string First = "First";
+
+    /// <summary>int, presence flag: the first-run picture sequence of the loading screen has been shown.</summary>
+    public const string FirstExplanation = "FirstExplanation";
+
+    /// <summary>int: 1 (or absent) shows the explanation texts, 2 hides them.</summary>
+    public const string TextExp = "TextExp";
+
+    /// <summary>int: 1 (or absent) shows the explanation animations, 2 hides them.</summary>
+    public const string AnimExp = "AnimExp";
+
+    /// <summary>float 0..1: music volume; 0.5 is written on the first main-menu start.</summary>
+    public const string MusicVolume = "musicVolume";
+
+    /// <summary>float 0..1: sound-effect volume.</summary>
+    public const string SoundVolume = "soundVolume";
+
+    /// <summary>int: treasure chests won and not yet opened.</summary>
+    public const string TreasureChests = "treasurechests";
+
+    /// <summary>int, read with default 1: 1 until the first chest has been opened.</summary>
+    public const string FirstTreasureChest = "FirstTreasureChest";
+
+    /// <summary>int: index of the selected shop category panel.</summary>
+    public const string ArrayIndex = "arrayIndex";
+
+    /// <summary>string: identifier of the ship in use; empty for the default ship.</summary>
+    public const string ChosenSpaceship = "ChosenSpaceship";
+
+    /// <summary>string: name of the weapon in use; empty for the default missile.</summary>
+    public const string ChosenWeapon = "ChosenWeapon";
+
+    /// <summary>int, presence flag: a coupon has been redeemed.</summary>
+    public const string FirstCouponUsage = "FirstCouponUsage";
+
+    /// <summary>int, presence flag: the player approved notifications.</summary>
+    public const string ApproveNotifications = "approveNotifications";
+
+    /// <summary>int: index of the next notification content in the rotation.</summary>
+    public const string NotificationState = "NotificationState";
+
+    public const string FirstNotificationIdentifier = "FirstNotificationIdentifier";
+
+    public const string SeconedNotificationIdentifier = "SeconedNotificationIdentifier";
+
+    public const string ThirdNotificationIdentifier = "ThirdNotificationIdentifier";
+
+    /// <summary>string: player name used with the legacy score list.</summary>
+    public const string PlayerName = "playerName";
+
+    /// <summary>string: state of the daily prize ("Standby" or the time text of the last claim).</summary>
+    public const string DailyPrizeTimer = "_timer";
+
+    /// <summary>int: date number of the last daily-prize claim.</summary>
+    public const string DailyPrizeDate = "_date";
+}

@@ -1,0 +1,52 @@
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Core;
+
+#pragma warning disable CS8981 // The scenes bind to the game's own lower-case component name.
+/// <summary>The running score: 100 points per second of game time while a level is played.</summary>
+public sealed class score : Wobblenaut.Platform.Scenes.Component
+#pragma warning restore CS8981
+{
+    public Text? scoretext;
+    public bool StopCountScore = true;
+    public float scr;
+
+    private double shownValue = double.NaN;
+    private RunStatistics? statistics;
+    private DestroyedByAsteroid? shipContacts;
+
+    protected override void OnStart()
+    {
+        statistics = Runtime.Services.Get<RunStatistics>();
+        shipContacts = Runtime.Find("Player")?.GetComponent<DestroyedByAsteroid>();
+        if (scoretext is not null)
+        {
+            scoretext.Content = "Score: ";
+        }
+
+        scr = 1f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (StopCountScore)
+        {
+            return;
+        }
+
+        scr += Time.DeltaTime * 100f;
+        // The text is rebuilt only when the whole number shown changes.
+        double rounded = Math.Round(scr, MidpointRounding.AwayFromZero);
+        if (rounded != shownValue && scoretext is not null)
+        {
+            shownValue = rounded;
+            scoretext.Content = "Score: " + scr.ToString("0");
+        }
+
+        // After the fatal hit the score still runs for a moment, but the run's result is the saved one.
+        if (statistics is not null && shipContacts is not { IsGameOver: true })
+        {
+            statistics.LastScore = (int)scr;
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Wobblenaut.Game.Audio;
+using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Menus;
+using Wobblenaut.Game.Online;
+using Wobblenaut.Game.Schemes;
+using Wobblenaut.Game.Shop;
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Hosting.Recording;
+using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Scenes;
+
+/// <summary>
+/// Scene 1, "Game". The play plane is the world's x-y plane at z = 0, seen by a camera looking along −z:
+/// x runs across the screen (the field spans −12 … 12), y up the screen; the ship sits at y = −5.3 and
+/// asteroids fall from the top along −y. Planets drift by further back.
+/// </summary>
+public static class GameScene
+{
+    // The camera: 40 units in front of the play plane with a 60° vertical view shows x from about −13 to 13 on a
+    // portrait screen; raised so that the ship's line sits about 15 % above the bottom edge.
+    public static readonly Vector3 CameraPosition = new(0f, 10.9f, 40f);
+    public const float CameraFieldOfView = 60f;
+
+    // The ship: pushes of 3600–4300 × frame time reach 20–24 units/s, so holding a direction crosses the field
+    // in about 1.1–1.4 s; a drag of 6 per second stops it within about half a second.
+    public const float ShipMass = 0.5f;
+    public const float ShipDrag = 6f;
+    public static readonly Vector3 ShipHitBox = new(1.6f, 1.4f, 1.2f);
+    public const float ShipModelSize = 1.8f;
+
+    public static readonly Vector3 AsteroidSpawn = new(0f, 37f, 0f);
+    public static readonly float[] AsteroidSizes = [1.2f, 1.6f, 2.0f, 2.4f];
+    public const float AsteroidSpeed = 20f;
+    public const float AsteroidTumble = 2.5f;
+    public const float StartWait = 1.5f;
+    public const float SpawnWaitMax = 0.8f;
+    public const float WaveWait = 1.4f;
+
+    public static readonly Vector3 PlanetSpawn = new(0f, 44f, -40f);
+    public const float PlanetSpeed = 5f;
+    public const float PlanetStartWait = 2f;
+    public const float PlanetWaitMin = 6f;
+    public const float PlanetWaitMax = 14f;
+
+    // The world volume encloses the view, the spawn points and the planets' lanes.
+    public static readonly Vector3 BoundaryCenter = new(0f, 12f, -10f);
+    public static readonly Vector3 BoundarySize = new(110f, 70f, 80f);
+
+    public const float ExplosionLifetime = 2f;
+
+    public static void Build(Scene scene, SceneBuilder builder)
+    {
+        var runtime = builder.Runtime;
+        var inventory = runtime.Services.Get<StoreInventory>();
+        if (inventory is null)
+        {
+            inventory = new StoreInventory();
+            runtime.Services.Set(inventory);
+            if (runtime.Services.Get<ICoinBalance>() is null)
+            {
+                runtime.Services.Set<ICoinBalance>(inventory);
+            }
+        }
+
+        var explosion = ExplosionTemplate();
+        var hazards = new Template[AsteroidSizes.Length];
+        for (int i = 0; i < hazards.Length; i++)
+        {
+            hazards[i] = AsteroidTemplate("Asteroid" + (i + 1), "Asteroid", i, AsteroidSizes[i]);
+        }
+
+        var goldenAsteroid = AsteroidTemplate("GoldenAsteroid", "GoldenAsteroid", 0, AsteroidSizes[1]);
+        var planets = new[] { PlanetTemplate("Planet1", 0, 6f), PlanetTemplate("Planet2", 1, 9f), PlanetTemplate("Planet3", 2, 4.5f) };
+
+        var camera = builder.Object("Main Camera 3D");
+        camera.LocalPosition = CameraPosition;
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = CameraFieldOfView;
+        view.IsMain = true;
+        view.Background = new Rgba(0.01f, 0.01f, 0.05f);
+
+        // Built first so that it starts first: the rotation copies the scheme indices it draws.
+        var gameControllerObj = builder.Object("GameController");
+        var gameController = gameControllerObj.AddComponent<GameController>();
+        var asteroidsObj = builder.Object("Asteroids", gameControllerObj);
+        var asteroids = asteroidsObj.AddComponent<AsteroidsController>();
+
+        var rotationObj = builder.Object("PMManager");
+        var rotation = rotationObj.AddComponent<PMManager>();
+
+        var powerupsObj = builder.Object("PowerupsController");
+        var powerups = powerupsObj.AddComponent<PowerupManager>();
+        var audio = builder.Object("AudioManager").AddComponent<AudioManager>();
+        builder.Object("RankwellManager").AddComponent<FacebookAndPlayFabManager>();
+
+        var planetsObj = builder.Object("Planets");
+        var planetSpawner = planetsObj.AddComponent<PlanetsController>();
+        planetSpawner.PMManagerScript = rotation;
+        planetSpawner.spawnValues = PlanetSpawn;
+        planetSpawner.planets = planets;
+        planetSpawner.startWait = PlanetStartWait;
+        planetSpawner.spawnWaitMin = PlanetWaitMin;
+        planetSpawner.spawnWaitMax = PlanetWaitMax;
+
+        var boundary = builder.Object("Boundary");
+        boundary.LocalPosition = BoundaryCenter;
+        var boundaryVolume = boundary.AddComponent<BoxVolume>();
+        boundaryVolume.Size = BoundarySize;
+        boundaryVolume.IsTrigger = true;
+        boundary.AddComponent<DestroyByBoundary>();
+
+        // The ship.
+        var player = builder.Object("Player");
+        player.Tag = "Player";
+        player.LocalPosition = ExplanationManager.PlayPosition;
+        var body = player.AddComponent<Body>();
+        body.Mass = ShipMass;
+        body.Drag = ShipDrag;
+        body.LockedAxes = new Vector3(0f, 1f, 1f);
+        body.AngularDrag = 10f;
+        var hitVolume = player.AddComponent<BoxVolume>();
+        hitVolume.Size = ShipHitBox;
+        hitVolume.IsTrigger = true;
+        var design = builder.Object("SpaceShipDesign", player);
+        design.LocalScale = new Vector3(ShipModelSize);
+        design.AddComponent<ModelView>().Model = "Ship";
+        var explanation = player.AddComponent<ExplanationManager>();
+        var contacts = player.AddComponent<DestroyedByAsteroid>();
+        var bordering = player.AddComponent<playerBordering>();
+        bordering.PMManagerScript = rotation;
+
+        // HUD.
+        var canvas = UiParts.Canvas(builder, "Canvas", 0);
+        var scoreText = UiParts.Label(builder, "Score", canvas, new Vector2(0f, 1f), new Vector2(260f, -70f), new Vector2(480f, 90f),
+            56f, TextAlignment.MiddleLeft, "Score: ");
+        var score = scoreText.Owner.AddComponent<score>();
+        score.scoretext = scoreText;
+        var difficultyText = UiParts.Label(builder, "Difficulty", canvas, new Vector2(1f, 1f), new Vector2(-240f, -70f), new Vector2(440f, 90f),
+            56f, TextAlignment.MiddleRight, "Difficulty:1");
+        difficultyText.Owner.AddComponent<Difficulty>().difficulty = difficultyText;
+        var nameText = UiParts.Label(builder, "PMName", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 110f),
+            72f, TextAlignment.MiddleCenter);
+        nameText.Owner.AddComponent<PMName>();
+        var explanationText = UiParts.Label(builder, "PMExplanation", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(960f, 240f),
+            48f, TextAlignment.MiddleCenter);
+        var explanationSideText = UiParts.Label(builder, "PMExplanationSide", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(960f, 120f),
+            40f, TextAlignment.MiddleCenter);
+
+        var canvasPM = UiParts.Canvas(builder, "Canvas-PM", 1);
+        SchemeControls.Build(canvasPM, player);
+
+        var effects = UiParts.Canvas(builder, "Canvas-Effects", 2);
+        var roundEffect = builder.Object("RoundCompletedEffect", effects);
+        roundEffect.AddComponent<UiRect>().Stretch();
+        var roundText = UiParts.Label(builder, "RoundText", roundEffect, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(1000f, 240f),
+            140f, TextAlignment.MiddleCenter);
+        var roundX = roundText.Owner.AddComponent<RoundX>();
+        roundX.gameController = gameController;
+        roundX.roundCompletedEffect = roundEffect;
+        roundX.canvas = canvas;
+        roundX.canvasPM = canvasPM;
+        roundEffect.SetActive(false);
+
+        var (gameOverPanel, panelScore, panelCoins) = GameOverPanel(builder, effects);
+
+        // Wiring, as a scene would set it.
+        gameController.explanationManager = explanation;
+        gameController.roundCompletedEffect = roundEffect;
+
+        asteroids.PMManagerScript = rotation;
+        asteroids.spawnValues = AsteroidSpawn;
+        asteroids.hazard = hazards;
+        asteroids.spawnWaitMax = SpawnWaitMax;
+        asteroids.startWait = StartWait;
+        asteroids.waveWait = WaveWait;
+        asteroids.powerupManagerScript = powerups;
+
+        rotation.SliderUpDown = canvasPM.FindChild(SchemeControls.SliderName);
+        rotation.RUpButton = canvasPM.FindChild(SchemeControls.RightButtonName);
+        rotation.LUpButton = canvasPM.FindChild(SchemeControls.LeftButtonName);
+        rotation.TogglesGO = canvasPM.FindChild(SchemeControls.PanelName);
+        for (int i = 0; i < rotation.Toggles.Length; i++)
+        {
+            rotation.Toggles[i] = rotation.TogglesGO?.FindChild("Toggle" + i);
+        }
+
+        explanation.scoretext = score;
+        explanation.gameController = gameControllerObj;
+        explanation.PMManager = rotation;
+        explanation.powerupManagerScript = powerups;
+        explanation.explanationText = explanationText;
+        explanation.explanationSideText = explanationSideText;
+
+        contacts.playerExplosion = explosion;
+        contacts.AudioManager = audio;
+        contacts.GameOverMenuUI = gameOverPanel;
+        contacts.GameOverMenuUIScoreText = panelScore;
+        contacts.GameOverMenuUICoinsText = panelCoins;
+        contacts.Asteroids = asteroidsObj;
+        contacts.scoreScript = score;
+        contacts.powerupManager = powerups;
+
+        powerups.goldenAsteroid = goldenAsteroid;
+
+        runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));
+    }
+
+    private static (SceneObject Panel, Text Score, Text Coins) GameOverPanel(SceneBuilder builder, SceneObject canvas)
+    {
+        var panel = builder.Object("GameOverMenuUI", canvas);
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.75f);
+        var center = new Vector2(0.5f, 0.5f);
+        UiParts.Label(builder, "Title", panel, center, new Vector2(0f, 520f), new Vector2(1000f, 180f), 120f, TextAlignment.MiddleCenter, "<b>Game Over</b>");
+        var scoreText = UiParts.Label(builder, "Score", panel, center, new Vector2(0f, 300f), new Vector2(1000f, 100f), 64f, TextAlignment.MiddleCenter);
+        var highScoreText = UiParts.Label(builder, "HighScore", panel, center, new Vector2(0f, 190f), new Vector2(1000f, 100f), 56f, TextAlignment.MiddleCenter);
+        var coinsText = UiParts.Label(builder, "Coins", panel, center, new Vector2(0f, 80f), new Vector2(1000f, 100f), 56f, TextAlignment.MiddleCenter);
+        var screen = panel.AddComponent<Menus.GameOverPanel>();
+        screen.highScoreText = highScoreText;
+        var again = UiParts.Button(builder, "Play Again", panel, center, new Vector2(0f, -180f), new Vector2(560f, 170f), "Play Again", new Rgba(0.2f, 0.55f, 0.3f));
+        again.Clicked += screen.PlayAgain;
+        var menu = UiParts.Button(builder, "Menu", panel, center, new Vector2(0f, -400f), new Vector2(560f, 170f), "Menu", new Rgba(0.3f, 0.3f, 0.45f));
+        menu.Clicked += screen.Menu;
+        panel.SetActive(false);
+        return (panel, scoreText, coinsText);
+    }
+
+    private static Template AsteroidTemplate(string name, string model, int variant, float size) => new(name, root =>
+    {
+        root.Tag = "Asteroid";
+        root.LocalScale = new Vector3(size);
+        var view = root.AddComponent<ModelView>();
+        view.Model = model;
+        view.Variant = variant;
+        var body = root.AddComponent<Body>();
+        body.AngularDrag = 0f;
+        root.AddComponent<SphereVolume>().Radius = 0.45f;
+        root.AddComponent<Mover>().speed = AsteroidSpeed;
+        root.AddComponent<RandomRotate>().tumble = AsteroidTumble;
+    });
+
+    private static Template PlanetTemplate(string name, int variant, float size) => new(name, root =>
+    {
+        root.Tag = "Planet";
+        root.LocalScale = new Vector3(size);
+        var view = root.AddComponent<ModelView>();
+        view.Model = "Planet";
+        view.Variant = variant;
+        var body = root.AddComponent<Body>();
+        body.AngularDrag = 0f;
+        root.AddComponent<SphereVolume>().Radius = 0.5f;
+        root.AddComponent<Mover>().speed = PlanetSpeed;
+        var spin = root.AddComponent<NewRotate>();
+        spin.Y = 1f;
+        spin.rotationSpeed = 12f;
+    });
+
+    private static Template ExplosionTemplate() => new("Explosion", root =>
+    {
+        root.LocalScale = new Vector3(2.5f);
+        root.AddComponent<ModelView>().Model = "Explosion";
+        var particles = root.AddComponent<ParticleEmitter>();
+        particles.Looping = false;
+        particles.Duration = 0.2f;
+        particles.EmissionRate = 0f;
+        particles.Burst = 40;
+        particles.Shape = EmitterShape.Sphere;
+        particles.ShapeRadius = 0.3f;
+        particles.StartSpeed = new FloatRange(3f, 9f);
+        particles.StartLifetime = new FloatRange(0.4f, 1.1f);
+        particles.StartSize = new FloatRange(0.2f, 0.6f);
+        particles.StartColor = new Rgba(1f, 0.6f, 0.2f);
+        root.AddComponent<VisualEffect>().destructionTime = ExplosionLifetime;
+    });
+}

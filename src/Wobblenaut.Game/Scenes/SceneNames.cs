@@ -1,0 +1,10 @@
+namespace Wobblenaut.Game;
+
+/// <summary>The scenes by build position and name.</summary>
+public static class SceneNames
+{
+    public const int MainMenuIndex = 0;
+    public const string MainMenu = "MainMenu";
+    public const int GameIndex = 1;
+    public const string Game = "Game";
+}

@@ -1,0 +1,86 @@
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Schemes;
+
+/// <summary>
+/// The toggle panel's modes. Each of the six toggles is in Left mode (odd click count, blue "Left") or Right
+/// mode (even count, red "Right"); all start in Left mode and every click flips one. The toggle schemes
+/// beside this component ask <see cref="IsLeft"/> once per frame and toggle.
+/// </summary>
+public sealed class Toggles : Component
+{
+    public const int ToggleCount = 6;
+    public const string LeftLabel = "Left";
+    public const string RightLabel = "Right";
+
+    public static readonly Rgba LeftColor = new(0.22f, 0.565f, 0.811f, 1f);
+    public static readonly Rgba RightColor = new(0.811f, 0.22f, 0.22f, 1f);
+
+    private static readonly string[] ToggleNames = { "Toggle0", "Toggle1", "Toggle2", "Toggle3", "Toggle4", "Toggle5" };
+
+    /// <summary>Set by the scene; the modes are not shown through it.</summary>
+    public Text? RightOrLeft;
+
+    public int[] count = new int[ToggleCount];
+
+    public SceneObject?[] togglesArr = new SceneObject?[ToggleCount];
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < ToggleCount; i++)
+        {
+            count[i] = 1;
+            // Looked up under the panel, hidden ones included: a panel first shown with two toggles must
+            // still know the other four when a later level shows them.
+            togglesArr[i] = Owner.FindChild(ToggleNames[i]) ?? Runtime.Find("Canvas-PM/Toggles/" + ToggleNames[i]);
+        }
+    }
+
+    public void OnClick0() => OnClick(0);
+
+    public void OnClick1() => OnClick(1);
+
+    public void OnClick2() => OnClick(2);
+
+    public void OnClick3() => OnClick(3);
+
+    public void OnClick4()
+    {
+        Log.Info("onclick4 pressed");
+        OnClick(4);
+    }
+
+    public void OnClick5() => OnClick(5);
+
+    /// <summary>Flips toggle <paramref name="i"/> and shows its new mode on its label and image.</summary>
+    public void OnClick(int i)
+    {
+        if ((uint)i >= ToggleCount)
+        {
+            return;
+        }
+
+        count[i] += 1;
+        bool left = count[i] % 2 != 0;
+        var toggle = togglesArr[i];
+        if (toggle is null)
+        {
+            return;
+        }
+
+        if (toggle.GetComponentInChildren<Text>() is { } label)
+        {
+            label.Content = left ? LeftLabel : RightLabel;
+        }
+
+        if (toggle.GetComponentInChildren<Image>() is { } image)
+        {
+            image.Color = left ? LeftColor : RightColor;
+        }
+    }
+
+    /// <summary>Whether toggle <paramref name="countIndex"/> is in Left mode.</summary>
+    public bool IsLeft(int countIndex) => (uint)countIndex < ToggleCount && count[countIndex] % 2 != 0;
+}

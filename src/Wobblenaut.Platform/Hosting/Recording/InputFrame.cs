@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Wobblenaut.Platform.Hosting.Recording;
+
+/// <summary>
+/// The input of one frame of an input file: its number, its real duration when recorded, the accelerometer,
+/// the mouse buttons, the screen size when the line gives one (0 otherwise), and where its touches lie in
+/// the recording's touch list.
+/// </summary>
+public readonly record struct InputFrame(
+    long Frame,
+    float? FrameTime,
+    Vector3 Tilt,
+    bool LeftButton,
+    bool RightButton,
+    bool MiddleButton,
+    int TouchStart,
+    int TouchCount,
+    int ScreenWidth = 0,
+    int ScreenHeight = 0);

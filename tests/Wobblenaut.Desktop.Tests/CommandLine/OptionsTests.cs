@@ -1,0 +1,74 @@
+using Wobblenaut.Desktop.CommandLine;
+
+namespace Wobblenaut.Desktop.Tests.CommandLine;
+
+public class OptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        Options? options = Options.Parse(
+            [
+                "--headless", "--frames", "250", "--dt=0.02", "--screen", "720x1280", "--seed", "18446744073709551615",
+                "--scene", "Game", "--input", "in.jsonl", "--record", "rec.jsonl", "--trace", "trace.jsonl",
+                "--data-dir", "/tmp/w", "--schemes", "2, 0,7",
+            ],
+            out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(options.Headless);
+        Assert.Equal(250, options.Frames);
+        Assert.Equal(0.02f, options.FrameTime);
+        Assert.Equal((720, 1280), (options.ScreenWidth, options.ScreenHeight));
+        Assert.Equal(ulong.MaxValue, options.Seed);
+        Assert.Equal("Game", options.Scene);
+        Assert.Equal(("in.jsonl", "rec.jsonl", "trace.jsonl", "/tmp/w"), (options.InputFile, options.RecordFile, options.TraceFile, options.DataDirectory));
+        Assert.Equal(new[] { 2, 0, 7 }, options.Schemes);
+        Assert.False(options.Bot);
+    }
+
+    [Fact]
+    public void Without_options_the_defaults_hold()
+    {
+        Options options = Options.Parse([], out _)!;
+
+        Assert.Equal((false, null, 1f / 60f, 1080, 1920, 1UL), (options.Headless, options.Frames, options.FrameTime, options.ScreenWidth, options.ScreenHeight, options.Seed));
+        Assert.Null(options.Schemes);
+    }
+
+    [Theory]
+    [InlineData("--frames", "unknown option --frames2", "--frames2", "3")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number", "--frames", "-1")]
+    [InlineData("--frames needs a whole number", "--frames", "ten")]
+    [InlineData("--dt needs a frame time", "--dt", "0")]
+    [InlineData("--dt needs a frame time", "--dt", "NaN")]
+    [InlineData("--dt needs a frame time", "--dt", "2")]
+    [InlineData("--screen needs a size", "--screen", "1080")]
+    [InlineData("--screen needs a size", "--screen", "0x100")]
+    [InlineData("--screen needs a size", "--screen", "100x-5")]
+    [InlineData("--seed needs a whole number", "--seed", "-3")]
+    [InlineData("--seed needs a whole number", "--seed", "18446744073709551616")]
+    [InlineData("--schemes needs three", "--schemes", "1,2")]
+    [InlineData("--schemes needs three", "--schemes", "1,2,3,4")]
+    [InlineData("--schemes needs three", "--schemes", "1,-2,3")]
+    [InlineData("--schemes needs three", "--schemes", "a,b,c")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("unexpected argument '-h'", "-h")]
+    [InlineData("--input and --replay", "--input", "a", "--replay", "b")]
+    [InlineData("--bot plays by itself", "--bot", "--replay", "b")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        Options? options = Options.Parse(args, out string? error);
+
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.Contains(reason, error);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Wobblenaut.Desktop.Tests.Window;
+
+/// <summary>
+/// Makes sure the test process has a display: uses the one it has, or starts Xvfb on a free display number
+/// and points DISPLAY at it (in the native environment too, where the window library reads it).
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private Process? xvfb;
+
+    public VirtualScreen()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        for (int display = 90; display < 110 && xvfb is null; display++)
+        {
+            if (File.Exists($"/tmp/.X{display}-lock"))
+            {
+                continue;
+            }
+
+            Process process;
+            try
+            {
+                process = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                })!;
+            }
+            catch (System.ComponentModel.Win32Exception ex)
+            {
+                throw new InvalidOperationException("Xvfb is not installed (apt-get install -y xvfb); the window test needs a screen.", ex);
+            }
+
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (process.HasExited)
+            {
+                continue;
+            }
+
+            xvfb = process;
+            Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+            _ = setenv("DISPLAY", $":{display}", 1);
+        }
+
+        if (xvfb is null)
+        {
+            throw new InvalidOperationException("No virtual screen could be started for the window test.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+
+        xvfb?.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+}

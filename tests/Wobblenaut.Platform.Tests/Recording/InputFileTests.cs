@@ -1,0 +1,48 @@
+using Wobblenaut.Platform.Hosting.Recording;
+
+namespace Wobblenaut.Platform.Tests.Recording;
+
+public class InputFileTests
+{
+    [Theory]
+    [InlineData("not json", 2, "not valid JSON")]
+    [InlineData("[1,2]", 2, "one JSON object")]
+    [InlineData("{\"touches\":[]}", 2, "\"f\" must be")]
+    [InlineData("{\"f\":0}", 2, "\"f\" must be")]
+    [InlineData("{\"f\":1.5}", 2, "\"f\" must be")]
+    [InlineData("{\"f\":1}", 2, "frames must increase")]
+    [InlineData("{\"f\":4,\"tilt\":[0.1,0.2]}", 2, "\"tilt\" must be an array of three")]
+    [InlineData("{\"f\":4,\"tilt\":[0.1,\"a\",0]}", 2, "must be a finite number")]
+    [InlineData("{\"f\":4,\"mouse\":[true,1,false]}", 2, "true or false")]
+    [InlineData("{\"f\":4,\"dt\":0}", 2, "\"dt\" must be")]
+    [InlineData("{\"f\":4,\"dt\":-0.1}", 2, "\"dt\" must be")]
+    [InlineData("{\"f\":4,\"touches\":{}}", 2, "\"touches\" must be an array")]
+    [InlineData("{\"f\":4,\"touches\":[{\"id\":0,\"x\":1,\"y\":1,\"phase\":\"pressed\"}]}", 2, "\"phase\" of began")]
+    [InlineData("{\"f\":4,\"touches\":[{\"id\":-1,\"x\":1,\"y\":1,\"phase\":\"began\"}]}", 2, "\"id\" must be")]
+    [InlineData("{\"f\":4,\"touches\":[{\"id\":0,\"y\":1,\"phase\":\"began\"}]}", 2, "needs \"x\" and \"y\"")]
+    [InlineData("{\"f\":4,\"touches\":[{\"id\":0,\"x\":1,\"y\":1,\"phase\":\"began\"},{\"id\":0,\"x\":2,\"y\":2,\"phase\":\"moved\"}]}", 2, "appears twice")]
+    [InlineData("{\"f\":4,\"screen\":[540]}", 2, "\"screen\" must be [width,height]")]
+    [InlineData("{\"f\":4,\"screen\":[0,960]}", 2, "\"screen\" must be [width,height]")]
+    [InlineData("\n\n{\"f\":9,", 4, "not valid JSON")]
+    public void A_bad_line_is_reported_with_its_number(string secondLine, int expectedLine, string reason)
+    {
+        string file = "{\"f\":1}\n" + secondLine + "\n{\"f\":100}\n";
+
+        var ex = Assert.Throws<InputFileException>(() => InputRecording.Read(new StringReader(file), "moves.jsonl"));
+
+        Assert.Equal(expectedLine, ex.LineNumber);
+        Assert.StartsWith($"Input file moves.jsonl, line {expectedLine}: ", ex.Message);
+        Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_input_file_error_naming_the_file()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "wobblenaut-tests", Guid.NewGuid().ToString("N"), "none.jsonl");
+
+        var ex = Assert.Throws<InputFileException>(() => InputRecording.Load(path));
+
+        Assert.Contains(path, ex.Message);
+        Assert.Equal(0, ex.LineNumber);
+    }
+}
