@@ -60,8 +60,8 @@ public sealed record Options
 
           --headless            run without a window at a fixed frame time; prints one JSON summary line
                                 on stdout at the end (a window prints it too, when it closes)
-          --frames N            run N frames, then exit (default: a window runs until closed; a headless
-                                run plays the whole --input/--replay file, or 600 frames)
+          --frames N            run N frames, then exit (default: the whole --input/--replay file;
+                                otherwise a window runs until closed and a headless run 600 frames)
           --dt S                frame time in seconds of a headless run (default 1/60)
           --screen WxH          screen size in pixels (default 1080x1920 headless; a window's own size)
           --seed N              seed of the run's randomness (default 1)

@@ -193,7 +193,9 @@ public sealed class Runner
                 RecordedInput? replay = options.ReplayFile is not null ? input : null;
                 code = window.Run(runtime, new RunLoopOptions
                 {
-                    Frames = options.Frames ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
+                    Frames = options.Frames
+                        ?? input?.Recording.LastFrame
+                        ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
                     ScreenshotPath = options.ScreenshotFile,
                     AfterFrame = session.AfterFrame,
                     Script = script,

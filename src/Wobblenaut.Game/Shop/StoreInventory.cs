@@ -1,27 +1,17 @@
-using Wobblenaut.Platform.Hosting.Recording;
+using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Store;
 
 namespace Wobblenaut.Game.Shop;
 
 /// <summary>
-/// Stand-in of the inventory of the store package: currencies and package amounts by identifier, held in
-/// memory for the session and registered in the runtime's services. Not yet persisted.
+/// An in-memory inventory of the game's catalogue that the game scene makes when the host registered none.
+/// Kept for the scene code that looks it up by this type; new code asks <see cref="GameInventory.Of"/>
+/// for the <see cref="IInventory"/>, which is the saved one when the host registered it.
 /// </summary>
-public sealed class StoreInventory : ICoinBalance
+public sealed class StoreInventory : MemoryInventory
 {
-    private readonly Dictionary<string, int> currencies = new();
-    private readonly Dictionary<string, int> packages = new();
-
-    public int Coins => GetCurrency("coin");
-
-    public int SaveCount { get; private set; }
-
-    public int GetCurrency(string id) => currencies.TryGetValue(id, out int amount) ? amount : 0;
-
-    public void Refill(string id, int amount) => currencies[id] = GetCurrency(id) + amount;
-
-    public int GetPackageAmount(string id) => packages.TryGetValue(id, out int amount) ? amount : 0;
-
-    public void SetPackageAmount(string id, int amount) => packages[id] = amount;
-
-    public void Save() => SaveCount++;
+    public StoreInventory(Log? log = null)
+        : base(ShopCatalogue.Create(), log)
+    {
+    }
 }

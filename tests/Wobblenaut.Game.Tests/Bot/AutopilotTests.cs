@@ -41,4 +41,19 @@ public class AutopilotTests
         Assert.Equal(displayName, pilot.SchemeName);
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(0, 2ul)]
+    [InlineData(3, 3ul)]
+    [InlineData(6, 4ul)]
+    public void ItDodgesThroughAWholeLevel(int index, ulong seed)
+    {
+        var host = StartRun(index, seed);
+        var stats = host.Runtime.Services.Get<RunStatistics>()!;
+
+        host.StepUntil(() => stats.LevelsCompleted >= 1 || stats.GameOvers > 0, 40 * FramesPerSecond);
+
+        Assert.Equal(0, stats.GameOvers);
+        Assert.Equal(1, stats.LevelsCompleted);
+    }
 }

@@ -1,0 +1,233 @@
+using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Hosting.Recording;
+
+namespace Wobblenaut.Platform.Store;
+
+/// <summary>
+/// The part of every inventory that lives in memory: the amounts by identifier, the checks of each
+/// operation, and the set of identifiers changed since they were last stored. A backing only adds where
+/// the amounts are loaded from and how the changed ones are written.
+/// </summary>
+/// <remarks>
+/// A lookup allocates nothing. Identifiers found in storage but missing from the catalogue are kept as
+/// they are and written back with the rest, so that a catalogue that drops an item does not erase it.
+/// </remarks>
+public abstract class Inventory : IInventory, ICoinBalance
+{
+    /// <summary>The currency the host reports as the player's coins.</summary>
+    public const string CoinId = "coin";
+
+    private readonly Dictionary<string, int> amounts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedLookups = new(StringComparer.Ordinal);
+    private int failedWrites;
+
+    private protected Inventory(Catalogue catalogue, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(log);
+        Catalogue = catalogue;
+        Log = log;
+    }
+
+    public event Action<CatalogueItem>? Purchased;
+
+    public Catalogue Catalogue { get; }
+
+    public int Coins => GetCurrency(CoinId);
+
+    /// <summary>How many items have changed in memory and are not yet stored.</summary>
+    public int PendingCount => pending.Count;
+
+    private protected Log Log { get; }
+
+    /// <summary>Where the inventory is stored, for log lines.</summary>
+    private protected abstract string Location { get; }
+
+    public int GetCurrency(string id) => Lookup(id, InventoryItemKind.Currency);
+
+    public int GetAbilityLevel(string id) => Lookup(id, InventoryItemKind.Ability);
+
+    public int GetPackageAmount(string id) => Lookup(id, InventoryItemKind.Package);
+
+    public bool Refill(string id, int count, bool saveLater = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (count < 1)
+        {
+            return false;
+        }
+
+        if (!Catalogue.Contains(id))
+        {
+            Log.Error($"Cannot refill {count} of \"{id}\": it is not in the catalogue.");
+            return false;
+        }
+
+        int amount = AmountOf(id);
+        if (amount > int.MaxValue - count)
+        {
+            Log.Error($"Cannot refill {count} of \"{id}\": it holds {amount}, and the sum would pass {int.MaxValue}.");
+            return false;
+        }
+
+        Change(id, amount + count);
+        Store(saveLater);
+        return true;
+    }
+
+    public bool Consume(string id, int count, bool saveLater = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (!Catalogue.Contains(id))
+        {
+            Log.Error($"Cannot consume {count} of \"{id}\": it is not in the catalogue.");
+            return false;
+        }
+
+        if (count < 1)
+        {
+            Log.Error($"Cannot consume {count} of \"{id}\": the count must be at least 1.");
+            return false;
+        }
+
+        int amount = AmountOf(id);
+        if (amount < count)
+        {
+            Log.Error($"Cannot consume {count} of \"{id}\": the inventory holds {amount}.");
+            return false;
+        }
+
+        Change(id, amount - count);
+        Store(saveLater);
+        return true;
+    }
+
+    public bool Buy(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (!Catalogue.TryGet(id, out CatalogueItem item))
+        {
+            Log.Error($"Cannot buy \"{id}\": it is not in the catalogue.");
+            return false;
+        }
+
+        int held = AmountOf(id);
+        if (item.PriceAt(held) is not { } price)
+        {
+            Log.Error(item.IsForSale
+                ? $"Cannot buy \"{id}\": it is at its maximum of {(item.Kind == InventoryItemKind.Ability ? item.MaxLevel : item.MaxAmount)}."
+                : $"Cannot buy \"{id}\": it is not for sale.");
+            return false;
+        }
+
+        if (held == int.MaxValue)
+        {
+            Log.Error($"Cannot buy \"{id}\": it holds {int.MaxValue}, the most an amount can be.");
+            return false;
+        }
+
+        int balance = AmountOf(price.Currency);
+        if (balance < price.Amount)
+        {
+            Log.Error($"Cannot buy \"{id}\": it costs {price.Amount} {price.Currency}, and the inventory holds {balance}.");
+            return false;
+        }
+
+        if (price.Amount > 0)
+        {
+            Change(price.Currency, balance - price.Amount);
+        }
+
+        Change(id, held + 1);
+        Store(saveLater: false);
+        Purchased?.Invoke(item);
+        return true;
+    }
+
+    public bool Save()
+    {
+        foreach (string id in amounts.Keys)
+        {
+            pending.Add(id);
+        }
+
+        return WritePending();
+    }
+
+    /// <summary>
+    /// Writes the current amounts of <paramref name="changedIds"/> to the backing, all or nothing. Answers
+    /// false with the reason when the write failed and the items must stay pending. Never throws.
+    /// </summary>
+    private protected abstract bool TryWrite(IReadOnlyCollection<string> changedIds, out string? failure);
+
+    /// <summary>The amount held of an identifier, 0 when none is; for backings and for the checks.</summary>
+    private protected int AmountOf(string id) => amounts.TryGetValue(id, out int amount) ? amount : 0;
+
+    /// <summary>Puts an amount read from storage into memory without marking it changed.</summary>
+    private protected void Load(string id, int amount) => amounts[id] = amount;
+
+    private int Lookup(string id, InventoryItemKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (Catalogue.TryGet(id, out CatalogueItem item) && item.Kind == kind)
+        {
+            return AmountOf(id);
+        }
+
+        // Lookups run every frame in places; one line per identifier says enough.
+        if (reportedLookups.Add(id))
+        {
+            string what = kind.ToString().ToLowerInvariant();
+            Log.Error(item is null
+                ? $"Inventory item \"{id}\" is not in the catalogue; its {what} lookup answers 0."
+                : $"Inventory item \"{id}\" is a {item.Kind.ToString().ToLowerInvariant()}, not a {what}; its {what} lookup answers 0.");
+        }
+
+        return 0;
+    }
+
+    private void Change(string id, int amount)
+    {
+        amounts[id] = amount;
+        pending.Add(id);
+    }
+
+    private void Store(bool saveLater)
+    {
+        if (!saveLater)
+        {
+            WritePending();
+        }
+    }
+
+    private bool WritePending()
+    {
+        if (pending.Count == 0)
+        {
+            return true;
+        }
+
+        if (!TryWrite(pending, out string? failure))
+        {
+            failedWrites++;
+            if (failedWrites == 1)
+            {
+                Log.Error(
+                    $"Could not save {pending.Count} changed inventory item(s) to {Location}: {failure}. " +
+                    "The changes are kept in memory and saving is retried with the next change or save.");
+            }
+
+            return false;
+        }
+
+        pending.Clear();
+        if (failedWrites > 0)
+        {
+            Log.Info($"Saved the inventory to {Location} after {failedWrites} failed attempt(s).");
+            failedWrites = 0;
+        }
+
+        return true;
+    }
+}
