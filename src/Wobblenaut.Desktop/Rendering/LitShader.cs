@@ -46,10 +46,10 @@ internal sealed class LitShader : IDisposable
             vec3 v = normalize(viewPosition - fragPosition);
             float key = max(dot(n, l), 0.0);
             float fill = max(dot(n, -l), 0.0) * 0.15;
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 28.0) * 0.35;
+            float shine = pow(max(dot(n, normalize(l + v)), 0.0), 28.0) * 0.35;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.3;
             vec4 base = fragColor * colDiffuse;
-            vec3 lit = base.rgb * (0.3 + 0.85 * key + fill) + vec3(spec) + rim * vec3(0.45, 0.6, 1.0);
+            vec3 lit = base.rgb * (0.3 + 0.85 * key + fill) + vec3(shine) + rim * vec3(0.45, 0.6, 1.0);
             finalColor = vec4(mix(lit, base.rgb * 1.15, emissive), base.a);
         }
         """;
