@@ -1,10 +1,12 @@
 using Wobblenaut.Desktop.Files;
 using Wobblenaut.Desktop.Window;
 using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Hosting.Recording;
 using Wobblenaut.Platform.Storage;
+using Wobblenaut.Platform.Store;
 using Wobblenaut.Platform.Web;
 
 namespace Wobblenaut.Desktop.CommandLine;
@@ -167,6 +169,9 @@ public sealed class Runner
             runtime.Services.Set(statistics);
             runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
             runtime.Services.Set(parts.AddressOpener(log));
+            var inventory = new SqliteInventory(save, ShopCatalogue.Create());
+            runtime.Services.Set<IInventory>(inventory);
+            runtime.Services.Set<ICoinBalance>(inventory);
 
             using var session = RunSession.TryOpen(runtime, options, logFile, out string? fileError);
             if (session is null)

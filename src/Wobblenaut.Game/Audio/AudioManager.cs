@@ -14,6 +14,11 @@ public sealed class AudioManager : Component
 
     public void Play(string name, bool isMusic) => LastPlayed = name;
 
+    public string? LastStopped { get; private set; }
+
+    /// <summary>Stops the record of that name.</summary>
+    public void StopSound(string sound) => LastStopped = sound;
+
     /// <summary>Background music volume to 0.</summary>
     public void Mute() => MusicMuted = true;
 

@@ -2,14 +2,18 @@ using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Combat;
 
-/// <summary>Stand-in: turns a freshly spawned asteroid golden by its look only.</summary>
+/// <summary>Gives an asteroid the golden look of the Alchemist: its first model, on it or below it, is drawn with the golden model.</summary>
 public static class AsteroidGoldener
 {
-    public static void MakeGolden(SceneObject asteroid)
+    public const string GoldenModel = "GoldenAsteroid";
+
+    public static void MakeGolden(SceneObject asteroid) => MakeGolden(asteroid, GoldenModel);
+
+    public static void MakeGolden(SceneObject asteroid, string model)
     {
-        if (asteroid.GetComponent<ModelView>() is { } view)
+        if (asteroid.GetComponentInChildren<ModelView>() is { } view)
         {
-            view.Model = "GoldenAsteroid";
+            view.Model = model;
         }
     }
 }

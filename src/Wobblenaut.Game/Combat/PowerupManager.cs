@@ -1,28 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Shop;
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Animation;
+using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Timing;
 
 namespace Wobblenaut.Game.Combat;
 
 /// <summary>
-/// Stand-in of the powerup manager, on "PowerupsController": the flags a contact is decided by, the run's
-/// coin and chest counters, and the operations the game core calls. The powerups themselves (shield, boost,
-/// alchemist and their effects, money items) are not built yet.
+/// On "PowerupsController": runs the powerups (Shield, Boost, Alchemist) as routines in game time, one at a
+/// time, counts the coins and treasure chests of the run, shows the floating amount texts and turns
+/// asteroids golden while the Alchemist lasts. Durations are <see cref="powerupDuration"/> times the
+/// upgrade factors of <see cref="ProcessStoreContent"/>; money is worth its base value times the bags factor.
 /// </summary>
 public sealed class PowerupManager : Component
 {
+    public const string ShieldEffectPath = "Powerups/ShieldEffect";
+    public const string ShieldCancel = "ShieldCancel";
+    public const string GoldenAsteroidName = "goldenAsteroid";
+    public const int GoldenAsteroidCoins = 25;
+
+    /// <summary>The clip of the shield effect that fades its bubble out while the particles run out.</summary>
+    public const string ShieldFadeClip = "FadeOut";
+
+    // The Boost's fast time scale and the steps of its ramp back.
+    public const float BoostTimeScale = 8f;
+    private const float RampCoarseStep = 0.05f;
+    private const float RampCoarseFloor = 3f;
+    private const float RampFineStep = 0.00005f;
+
+    public float powerupDuration = 8f;
+    public bool shieldOff = true;
+
+    /// <summary>Treasure chests collected in the run; handed to the stored count when the after-run screen opens. Game-wide.</summary>
+    public static int treasureChests;
+
     /// <summary>Coins collected in the run and not yet credited to the inventory; game-wide.</summary>
     public static int coins;
 
-    /// <summary>Treasure chests won in the run; game-wide.</summary>
-    public static int treasureChests;
+    public int collectValue;
+    public Template? FloatingTextPrefab;
+    public SceneObject? playerTransform;
+    public SceneObject? currentShieldEffect;
+    public bool cancelShieldActive;
+    public BoxVolume? playerCollider;
 
-    public const int GoldenAsteroidCoins = 25;
+    /// <summary>The model that golden asteroids are drawn with.</summary>
+    public string alchemistMaterial = "GoldenAsteroid";
 
-    public bool shieldOff = true;
+    public GameController? gameControllerScript;
     public bool alchemistActive;
     public bool spawnGoldenAsteroids;
+    public float originalTimeScale;
+    public CameraShake? cameraShakeScript;
 
-    /// <summary>The golden asteroid of the Alchemist powerup.</summary>
-    public Wobblenaut.Platform.Scenes.Template? goldenAsteroid;
+    /// <summary>The golden asteroid's template, as the scene sets it; golden asteroids are ordinary ones given <see cref="alchemistMaterial"/>.</summary>
+    public Template? goldenAsteroid;
+
+    // A Boost switched the hit volume off and has not yet given it back; the time scale it left after its ramp.
+    private bool boostHoldsCollider;
+    private float rampedTimeScale = float.NaN;
+    private readonly List<SceneObject> asteroids = new();
 
     /// <summary>Puts the game-wide counters back to zero; for test fixtures only.</summary>
     internal static void ResetStatics()
@@ -31,40 +73,285 @@ public sealed class PowerupManager : Component
         treasureChests = 0;
     }
 
-    /// <summary>Ends every running powerup. Called on every frame of an explanation phase.</summary>
-    public void StopAllPowerups()
+    /// <summary>A gameplay factor as computed at the start of the game scene; 1 when none has been computed yet.</summary>
+    internal static float Factor(float factor) => factor > 0f ? factor : 1f;
+
+    protected override void OnStart()
     {
-        shieldOff = true;
-        alchemistActive = false;
-        spawnGoldenAsteroids = false;
+        playerTransform = Runtime.Find("Player");
+        playerCollider = playerTransform?.GetComponentInChildren<BoxVolume>();
+        gameControllerScript = Runtime.Find("GameController")?.GetComponent<GameController>();
+        cameraShakeScript = Runtime.Find("Main Camera 3D")?.GetComponent<CameraShake>();
     }
 
-    public void ActivatePowerUp(string powerupName)
+    /// <summary>Starts the powerup named by a pickup's object name, or the shield's fade-out for "ShieldCancel" (a hit on the shield).</summary>
+    public void ActivatePowerUp(string powerUpName)
     {
-        switch (powerupName)
+        if (powerUpName != ShieldCancel)
         {
-            case "ShieldCancel":
-                shieldOff = true;
+            StopAllPowerups();
+        }
+
+        Log.Info("came to ActivatePowerUp");
+        switch (powerUpName)
+        {
+            case "Shield(Clone)":
+                StartRoutine(Shield());
                 break;
-            case "Shield":
-                shieldOff = false;
+            case ShieldCancel:
+                StartRoutine(CancelShield());
                 break;
-            case "Alchemist":
-                alchemistActive = true;
-                spawnGoldenAsteroids = true;
+            case "Boost(Clone)":
+                StartRoutine(Boost());
+                break;
+            case "Alchemist(Clone)":
+                StartRoutine(Alchemist());
                 break;
             default:
-                Log.Warning("Powerup \"" + powerupName + "\" is not available yet");
+                Log.Info("error:" + powerUpName);
                 break;
         }
     }
 
-    /// <summary>Pays a money item at a place; only the golden asteroid is known so far.</summary>
+    /// <summary>Ends whatever powerup runs. Called when a powerup is collected and on every frame of an explanation phase.</summary>
+    public void StopAllPowerups()
+    {
+        StopAllRoutines();
+        if (currentShieldEffect is not null)
+        {
+            Runtime.Destroy(currentShieldEffect);
+            currentShieldEffect = null;
+        }
+
+        // The routine that would have taken the shield down is gone with the others, so the shield ends here
+        // too, also when it has no effect to show or its effect has already gone in the fade-out's last step.
+        shieldOff = true;
+        cancelShieldActive = false;
+
+        alchemistActive = false;
+        spawnGoldenAsteroids = false;
+        if (GameController.timescale == BoostTimeScale)
+        {
+            GameController.timescale = originalTimeScale;
+            GiveColliderBack();
+        }
+        else if (boostHoldsCollider)
+        {
+            // Stopped after its ramp: the ramp leaves the scale a hair below where it was, and the last step
+            // that puts it back exactly will not come. Only the value the ramp left is corrected, so a scale
+            // someone else set since (a pause, a game over) stays as it is.
+            if (GameController.timescale == rampedTimeScale)
+            {
+                GameController.timescale = originalTimeScale;
+            }
+
+            GiveColliderBack();
+        }
+    }
+
+    /// <summary>Pays a money item by name (a pickup's object name, or "goldenAsteroid") with a floating text at the placement.</summary>
     public void WriteMoneyItem(string moneyItemName, SceneObject placement)
     {
-        if (moneyItemName == "goldenAsteroid")
+        switch (moneyItemName)
         {
-            coins += GoldenAsteroidCoins;
+            case "Treasurechest(Clone)":
+                collectValue = 0;
+                treasureChests++;
+                break;
+            case "hugeBag":
+                collectValue = 1000;
+                break;
+            case "bigBag":
+                collectValue = 400;
+                break;
+            case "mediumBag":
+                collectValue = 250;
+                break;
+            case "smallBag":
+                collectValue = 100;
+                break;
+            case GoldenAsteroidName:
+                collectValue = GoldenAsteroidCoins;
+                break;
+            default:
+                Log.Info("error in counting the money -money item not exist ");
+                return;
+        }
+
+        float bagsValue = Factor(ProcessStoreContent.bagsValue);
+        coins += (int)(bagsValue * collectValue);
+        if (collectValue != 0)
+        {
+            ShowFloatingTexts(collectValue, bagsValue, placement.Position);
+        }
+
+        Log.Info("coins=" + coins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Gives an asteroid the golden look. Called by the hazard spawner for new asteroids and when the Alchemist starts.</summary>
+    public void AsteroidGoldener(SceneObject asteroid) => Combat.AsteroidGoldener.MakeGolden(asteroid, alchemistMaterial);
+
+    private void ShowFloatingTexts(int value, float bagsValue, Vector3 position)
+    {
+        if (FloatingTextPrefab is null)
+        {
+            return;
+        }
+
+        var text = Runtime.Create(FloatingTextPrefab, position, Quaternion.Identity).GetComponent<TextOnSpotScript>();
+        if (text is not null)
+        {
+            text.DisplayText = "+ " + value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (bagsValue > 1f)
+        {
+            var bonus = Runtime.Create(FloatingTextPrefab, position, Quaternion.Identity).GetComponent<TextOnSpotScript>();
+            if (bonus is not null)
+            {
+                bonus.DisplayText = "+ " + ((int)(bagsValue * value - value)).ToString(CultureInfo.InvariantCulture);
+                bonus.SetColor(new Rgba(0f, 1f, 0f));
+                bonus.SetTopOffset(TextOnSpotScript.RaisedTopOffset);
+            }
+        }
+    }
+
+    private IEnumerator<Wait> Shield()
+    {
+        if (cancelShieldActive)
+        {
+            cancelShieldActive = false;
+        }
+
+        if (!shieldOff && currentShieldEffect is not null)
+        {
+            Runtime.Destroy(currentShieldEffect);
+        }
+
+        currentShieldEffect = CreateShieldEffect();
+        if (currentShieldEffect is not null)
+        {
+            Log.Info("shield effect activated");
+        }
+
+        shieldOff = false;
+        yield return Wait.Seconds(Math.Max(powerupDuration * Factor(ProcessStoreContent.shield) - 3f, 0f));
+        StartRoutine(CancelShield());
+    }
+
+    /// <summary>The fade-out: the ship stays protected for its whole 3.02 s.</summary>
+    private IEnumerator<Wait> CancelShield()
+    {
+        cancelShieldActive = true;
+        var particles = currentShieldEffect?.GetComponentInChildren<ParticleEmitter>();
+        if (particles is not null)
+        {
+            particles.StartLifetime = 1.5f;
+            particles.SimulationSpeed = 300f;
+        }
+
+        yield return Wait.Seconds(0.02f);
+        if (particles is not null && !particles.IsDestroyed)
+        {
+            particles.SimulationSpeed = 5f;
+            particles.Play();
+        }
+
+        currentShieldEffect?.GetComponent<ClipPlayer>()?.Play(ShieldFadeClip);
+        yield return Wait.Seconds(2.9f);
+        if (currentShieldEffect is not null)
+        {
+            Runtime.Destroy(currentShieldEffect);
+            currentShieldEffect = null;
+        }
+
+        yield return Wait.Seconds(0.1f);
+        shieldOff = true;
+        cancelShieldActive = false;
+    }
+
+    private IEnumerator<Wait> Boost()
+    {
+        float fast = powerupDuration * 3f * Factor(ProcessStoreContent.boost);
+        originalTimeScale = GameController.timescale;
+        cameraShakeScript?.Shake(fast + 0.5f, 0.5f);
+        if (playerCollider is not null)
+        {
+            playerCollider.Enabled = false;
+        }
+
+        boostHoldsCollider = true;
+        rampedTimeScale = float.NaN;
+        GameController.timescale = BoostTimeScale;
+        yield return Wait.Seconds(fast);
+
+        GameController.timescale = RampDown(GameController.timescale, originalTimeScale);
+        rampedTimeScale = GameController.timescale;
+        currentShieldEffect = CreateShieldEffect();
+        StartRoutine(CancelShield());
+        yield return Wait.Seconds(3f);
+
+        GameController.timescale = originalTimeScale;
+        GiveColliderBack();
+    }
+
+    /// <summary>The Boost's way back from its fast scale, done within one frame: coarse steps down to 3, then fine steps down to the scale before it.</summary>
+    internal static float RampDown(float timescale, float originalTimeScale)
+    {
+        while (timescale > RampCoarseFloor)
+        {
+            timescale -= RampCoarseStep;
+        }
+
+        while (timescale > originalTimeScale)
+        {
+            timescale -= RampFineStep;
+        }
+
+        return timescale;
+    }
+
+    private IEnumerator<Wait> Alchemist()
+    {
+        Log.Info("alchemist activated");
+        alchemistActive = true;
+        spawnGoldenAsteroids = true;
+        asteroids.Clear();
+        Runtime.FindAllWithTag("Asteroid", asteroids);
+        for (int i = 0; i < asteroids.Count; i++)
+        {
+            AsteroidGoldener(asteroids[i]);
+        }
+
+        asteroids.Clear();
+        yield return Wait.Seconds(powerupDuration * 0.8f * Factor(ProcessStoreContent.alchemist));
+        spawnGoldenAsteroids = false;
+
+        float gameSpeedFactor = gameControllerScript?.gameSpeedFactor ?? 1f;
+        yield return Wait.Seconds(2.52f / (gameSpeedFactor > 0f ? gameSpeedFactor : 1f));
+        alchemistActive = false;
+        Log.Info("Alchemist shut down");
+    }
+
+    private SceneObject? CreateShieldEffect()
+    {
+        var template = playerTransform is null ? null : Resources.Load<Template>(ShieldEffectPath);
+        if (template is null)
+        {
+            Log.Info("Couldn't find shield particle system effect");
+            return null;
+        }
+
+        return Runtime.Create(template, playerTransform!.Position, Quaternion.Identity, playerTransform);
+    }
+
+    private void GiveColliderBack()
+    {
+        boostHoldsCollider = false;
+        rampedTimeScale = float.NaN;
+        if (playerCollider is not null)
+        {
+            playerCollider.Enabled = true;
         }
     }
 }

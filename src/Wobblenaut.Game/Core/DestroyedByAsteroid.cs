@@ -5,6 +5,7 @@ using Wobblenaut.Game.Online;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Store;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Core;
@@ -34,7 +35,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
 
     private Action? gameOver;
     private IAdNetwork? ads;
-    private StoreInventory? inventory;
+    private IInventory? inventory;
     private RunStatistics? statistics;
 
     /// <summary>True from the fatal contact until a continue or the end of the scene.</summary>
@@ -46,7 +47,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         SpaceShipDesign = Runtime.Find("Player/SpaceShipDesign");
         playfabManager = Runtime.Find("RankwellManager")?.GetComponent<FacebookAndPlayFabManager>();
         ads = Runtime.Services.Get<IAdNetwork>();
-        inventory = Runtime.Services.Get<StoreInventory>();
+        inventory = GameInventory.Of(Runtime);
         statistics = Runtime.Services.Get<RunStatistics>();
         ads?.SetInterstitialCallbacks(this);
     }

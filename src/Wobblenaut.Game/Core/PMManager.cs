@@ -149,23 +149,26 @@ public sealed class PMManager : Component
         switch (index)
         {
             case 0:
-                pMName = AddNotYetBuilt(1, "Tilt And Slide");
+                Keep(1, Player?.AddComponent<TiltAndSlide>());
+                pMName = "Tilt And Slide";
                 break;
             case 1:
-                pMName = AddNotYetBuilt(1, "Tilt And Reverse Touch");
+                Keep(1, Player?.AddComponent<TiltAndReverseTouch>());
+                pMName = "Tilt And Reverse Touch";
                 break;
             case 2:
-                pMName = AddNotYetBuilt(1, "Touch Or Tap+Touch");
+                Keep(1, Player?.AddComponent<TouchOrTouchAndTap>());
+                pMName = "Touch Or Tap+Touch";
                 break;
             case 3:
-                pMName = AddNotYetBuilt(1, "Tilt And Touch Or Tap");
+                Keep(1, Player?.AddComponent<TiltAndTouchOrTap>());
+                pMName = "Tilt And Touch Or Tap";
                 break;
             case 4:
-                // The hold buttons steer by themselves; the switching of their sides is not built yet.
                 RUpButton?.SetActive(true);
                 LUpButton?.SetActive(true);
-                Log.Warning("Scheme \"Right And Left Switch\" is not available yet; steering with its hold buttons alone");
-                pMName = "Right And Left Switch";
+                Player?.AddComponent<RAndLSwitch>();
+                pMName = RAndLSwitch.DisplayName;
                 break;
             case 5:
                 ShowToggles(4);
@@ -173,14 +176,17 @@ public sealed class PMManager : Component
                 pMName = "Four Toggles And Touch";
                 break;
             case 6:
-                pMName = AddNotYetBuilt(1, "Pinch Or Spread");
+                Keep(1, Player?.AddComponent<PinchOrSpread>());
+                pMName = "Pinch Or Spread";
                 break;
             case 7:
-                pMName = AddNotYetBuilt(1, "Slide And Count");
+                Keep(1, Player?.AddComponent<SlideAndCount>());
+                pMName = "Slide And Count";
                 break;
             default:
                 Log.Info("notice:randomLevel2: chose default. rand[1]=" + index);
-                pMName = AddNotYetBuilt(1, "Tilt And Reverse Touch");
+                Keep(1, Player?.AddComponent<TiltAndReverseTouch>());
+                pMName = "Tilt And Reverse Touch";
                 break;
         }
     }
@@ -248,6 +254,10 @@ public sealed class PMManager : Component
         {
             RUpButton?.SetActive(false);
             LUpButton?.SetActive(false);
+            if (Player?.GetComponent<RAndLSwitch>() is { } switcher)
+            {
+                Runtime.Destroy(switcher);
+            }
         }
         else if (index == 5)
         {

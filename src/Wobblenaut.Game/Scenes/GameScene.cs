@@ -57,16 +57,7 @@ public static class GameScene
     public static void Build(Scene scene, SceneBuilder builder)
     {
         var runtime = builder.Runtime;
-        var inventory = runtime.Services.Get<StoreInventory>();
-        if (inventory is null)
-        {
-            inventory = new StoreInventory();
-            runtime.Services.Set(inventory);
-            if (runtime.Services.Get<ICoinBalance>() is null)
-            {
-                runtime.Services.Set<ICoinBalance>(inventory);
-            }
-        }
+        GameInventory.Of(runtime);
 
         var explosion = ExplosionTemplate();
         var hazards = new Template[AsteroidSizes.Length];
@@ -79,6 +70,7 @@ public static class GameScene
         var planets = new[] { PlanetTemplate("Planet1", 0, 6f), PlanetTemplate("Planet2", 1, 9f), PlanetTemplate("Planet3", 2, 4.5f) };
 
         var camera = builder.Object("Main Camera 3D");
+        camera.AddComponent<ProcessStoreContent>();
         camera.LocalPosition = CameraPosition;
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = CameraFieldOfView;
@@ -151,6 +143,7 @@ public static class GameScene
             48f, TextAlignment.MiddleCenter);
         var explanationSideText = UiParts.Label(builder, "PMExplanationSide", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(960f, 120f),
             40f, TextAlignment.MiddleCenter);
+        MissileSceneParts.Build(builder, canvas, player);
 
         var canvasPM = UiParts.Canvas(builder, "Canvas-PM", 1);
         SchemeControls.Build(canvasPM, player);

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Wobblenaut.Game.Shop;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Combat;
+
+/// <summary>
+/// The reload bar, on a slider: filled by the share of the reload time the game-wide reload timer has
+/// reached, with the loading icon shown until it is full and the ready icon from then on.
+/// </summary>
+public sealed class LoadMissileTimeBar : Component
+{
+    public SceneObject? loadingIcon;
+    public SceneObject? readyIcon;
+
+    /// <summary>The reload time the bar measures against; the gameplay factor from two seconds into the run.</summary>
+    public float loadTime = 15f;
+
+    public Slider? loadBar;
+
+    private Action? loadTimeInvoked;
+
+    // The log line of the current reload time, made again only when it changes.
+    private float loggedLoadTime = float.NaN;
+    private string loadTimeLine = "";
+
+    protected override void OnStart()
+    {
+        loadTimeInvoked ??= LoadTimeInvoked;
+        CallLater(nameof(LoadTimeInvoked), Shoots.FirstShotDelay, loadTimeInvoked);
+        loadBar = GetComponent<Slider>();
+    }
+
+    protected override void OnFrame()
+    {
+        float f = Shoots.timer / loadTime;
+        if (loadBar is not null)
+        {
+            loadBar.Value = f;
+        }
+
+        if (!loggedLoadTime.Equals(loadTime))
+        {
+            loggedLoadTime = loadTime;
+            loadTimeLine = loadTime.ToString(CultureInfo.InvariantCulture);
+        }
+
+        Log.Info(loadTimeLine);
+        bool ready = f >= 1f;
+        loadingIcon?.SetActive(!ready);
+        readyIcon?.SetActive(ready);
+    }
+
+    private void LoadTimeInvoked() => loadTime = ProcessStoreContent.shootsLoadTime;
+}

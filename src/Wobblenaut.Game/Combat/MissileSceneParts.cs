@@ -1,0 +1,175 @@
+using System.Numerics;
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Combat;
+
+/// <summary>
+/// What the game scene holds for missiles: the missile templates under "Weapons/" in the resources, with
+/// their explosion and smoke; the firing component on the ship; the missile counter and the reload bar on
+/// the HUD canvas.
+/// </summary>
+public static class MissileSceneParts
+{
+    public const string MissileTag = "Missile";
+    public const string ExplosionTemplateName = "MissileExplosion";
+    public const string SmokeTemplateName = "SmokeParticleSystem";
+    public const string CounterName = "MissilesText";
+    public const string ReloadBarName = "LoadMissileTimeBar";
+
+    // One push of 1000 for one physics step of 1/60 s sends a missile of this mass up at about 33 units/s,
+    // well over twice the asteroids' fall, so it crosses the field in under a second and a half.
+    public const float MissileMass = 0.5f;
+    public static readonly Vector3 MissileHitBox = new(0.3f, 1f, 0.6f);
+
+    // Each missile model: its size on screen and its tint, so that the weapons look apart.
+    private static readonly (float Size, Rgba Tint)[] Looks =
+    [
+        (1.1f, new Rgba(0.75f, 0.95f, 1f)), // capsule: short, pale blue
+        (1.4f, Rgba.White), // sidewinder
+        (1.5f, new Rgba(1f, 0.85f, 0.4f)), // hook: gold
+        (1.7f, new Rgba(0.6f, 1f, 0.6f)), // cruise: long, green
+        (1.9f, new Rgba(1f, 0.55f, 0.5f)), // viking: heavy, red
+    ];
+
+    /// <summary>Builds the missile parts into the game scene; <paramref name="canvas"/> is the HUD canvas.</summary>
+    public static void Build(SceneBuilder builder, SceneObject canvas, SceneObject player)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(player);
+
+        var explosion = ExplosionTemplate();
+        var smoke = SmokeTemplate();
+        var resources = builder.Runtime.Resources;
+        for (int i = 0; i < Weapons.Templates.Count; i++)
+        {
+            string name = Weapons.Templates[i];
+            resources.Register(Weapons.ResourceFolder + name, MissileTemplate(name, i, explosion, smoke));
+        }
+
+        // On the ship's model, so that a ship destroyed at game over (its model hidden) does not fire.
+        (player.FindChild("SpaceShipDesign") ?? player).AddComponent<Shoots>();
+
+        Counter(builder, canvas);
+        ReloadBar(builder, canvas);
+    }
+
+    private static void Counter(SceneBuilder builder, SceneObject canvas)
+    {
+        var obj = builder.Object(CounterName, canvas);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        rect.SetAnchored(260f, -140f, 480f, 56f);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = 44f;
+        text.Alignment = TextAlignment.MiddleLeft;
+        text.Wrap = false;
+        text.Color = Rgba.White;
+        text.RaycastTarget = false;
+        obj.AddComponent<Missiles>();
+    }
+
+    private static void ReloadBar(SceneBuilder builder, SceneObject canvas)
+    {
+        var top = new Vector2(1f, 1f);
+        var obj = builder.Object(ReloadBarName, canvas);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(top, top);
+        rect.SetAnchored(-220f, -140f, 300f, 34f);
+        var background = obj.AddComponent<Image>();
+        background.Color = new Rgba(1f, 1f, 1f, 0.2f);
+        background.RaycastTarget = false;
+
+        var fill = builder.Object("Fill", obj);
+        var fillRect = fill.AddComponent<UiRect>();
+        fillRect.SizeDelta = Vector2.Zero;
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = new Rgba(1f, 0.75f, 0.25f);
+        fillImage.RaycastTarget = false;
+
+        // Shows the reload only: a finger on it must not set it.
+        var slider = obj.AddComponent<Slider>();
+        slider.FillRect = fillRect;
+        slider.Interactable = false;
+        slider.RaycastTarget = false;
+        slider.DisabledTint = Rgba.White;
+
+        var bar = obj.AddComponent<LoadMissileTimeBar>();
+        bar.loadingIcon = Icon(builder, canvas, "LoadingIcon", new Rgba(0.9f, 0.35f, 0.2f));
+        bar.readyIcon = Icon(builder, canvas, "ReadyIcon", new Rgba(0.3f, 0.95f, 0.4f));
+        bar.readyIcon.SetActive(false);
+    }
+
+    private static SceneObject Icon(SceneBuilder builder, SceneObject canvas, string name, Rgba color)
+    {
+        var top = new Vector2(1f, 1f);
+        var obj = builder.Object(name, canvas);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(top, top);
+        rect.SetAnchored(-405f, -140f, 44f, 44f);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return obj;
+    }
+
+    private static Template MissileTemplate(string name, int variant, Template explosion, Template smoke) => new(name, root =>
+    {
+        var look = Looks[variant % Looks.Length];
+        root.Tag = MissileTag;
+        root.LocalScale = new Vector3(look.Size);
+        var view = root.AddComponent<ModelView>();
+        view.Model = "Missile";
+        view.Variant = variant;
+        view.Tint = look.Tint;
+        var body = root.AddComponent<Body>();
+        body.Mass = MissileMass;
+        body.Drag = 0f;
+        body.LockedAxes = new Vector3(0f, 0f, 1f);
+        var hitVolume = root.AddComponent<BoxVolume>();
+        hitVolume.Size = MissileHitBox;
+        hitVolume.IsTrigger = true;
+        var missile = root.AddComponent<Missile>();
+        missile.missileExplosion = explosion;
+        missile.SmokeParticleSystem = smoke;
+    });
+
+    private static Template ExplosionTemplate() => new(ExplosionTemplateName, root =>
+    {
+        root.LocalScale = new Vector3(1.8f);
+        root.AddComponent<ModelView>().Model = "Explosion";
+        var particles = root.AddComponent<ParticleEmitter>();
+        particles.Looping = false;
+        particles.Duration = 0.15f;
+        particles.EmissionRate = 0f;
+        particles.Burst = 30;
+        particles.MaxParticles = 30;
+        particles.Shape = EmitterShape.Sphere;
+        particles.ShapeRadius = 0.25f;
+        particles.StartSpeed = new FloatRange(3f, 8f);
+        particles.StartLifetime = new FloatRange(0.3f, 0.9f);
+        particles.StartSize = new FloatRange(0.15f, 0.45f);
+        particles.StartColor = new Rgba(1f, 0.7f, 0.25f);
+    });
+
+    private static Template SmokeTemplate() => new(SmokeTemplateName, root =>
+    {
+        var particles = root.AddComponent<ParticleEmitter>();
+        particles.Looping = false;
+        particles.Duration = 0.6f;
+        particles.Burst = 6;
+        particles.EmissionRate = 30f;
+        particles.MaxParticles = 40;
+        particles.Shape = EmitterShape.Sphere;
+        particles.ShapeRadius = 0.2f;
+        particles.StartSpeed = new FloatRange(0.2f, 1.0f);
+        particles.StartLifetime = new FloatRange(0.8f, 1.4f);
+        particles.StartSize = new FloatRange(0.25f, 0.5f);
+        particles.EndSizeScale = 2.5f;
+        particles.StartColor = new Rgba(0.7f, 0.7f, 0.75f, 0.7f);
+    });
+}
