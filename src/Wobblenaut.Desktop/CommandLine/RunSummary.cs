@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Diagnostics;
@@ -41,7 +42,8 @@ public sealed record RunSummary(
     public string ToJson()
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Names are printed as the game shows them ("Touch Or Tap+Touch", not "\u002B"), for readers that match text.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteNumber("frames", Frames);

@@ -169,7 +169,7 @@ public sealed class Runner
             runtime.Services.Set(statistics);
             runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
             runtime.Services.Set(parts.AddressOpener(log));
-            var inventory = new SqliteInventory(save, ShopCatalogue.Create());
+            var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
             runtime.Services.Set<IInventory>(inventory);
             runtime.Services.Set<ICoinBalance>(inventory);
 

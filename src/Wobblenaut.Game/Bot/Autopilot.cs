@@ -21,14 +21,17 @@ public sealed class Autopilot : IInputScript
     private const float Deadband = 0.35f;
     private const float LookAhead = 0.2f;
     private const float GateWaitSeconds = 1.2f;
+    private const float FireLane = 1.3f;
 
     private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
     private readonly BotHands hands = new();
     private readonly BotView view = new();
     private readonly ButtonPresser presser = new();
     private readonly DodgePlanner planner = new();
+    private readonly List<SceneObject> asteroids = new();
     private string? schemeName;
     private ISchemeDriver? driver;
+    private bool fire;
 
     /// <summary>The display name of the scheme the autopilot last saw on screen.</summary>
     public string? SchemeName => schemeName;
@@ -41,10 +44,12 @@ public sealed class Autopilot : IInputScript
         hands.Clear();
         view.Update(runtime, frame);
         LastSteer = Steer.None;
+        fire = false;
         Decide(runtime);
         input.SetFingers(hands.Fingers);
         input.Acceleration = hands.Tilt;
-        input.SetMouseButtons(false, false, false);
+        // The middle button fires; it leaves the tilt that some schemes steer by untouched.
+        input.SetMouseButtons(false, false, fire);
     }
 
     private void Decide(GameRuntime runtime)
@@ -72,6 +77,30 @@ public sealed class Autopilot : IInputScript
         var want = Choose(ship);
         LastSteer = want;
         driver?.Drive(want, view, hands);
+        fire = ShouldFire(runtime, ship);
+    }
+
+    /// <summary>Fire only in play and only at an asteroid coming down the ship's lane, so no missile is wasted.</summary>
+    private bool ShouldFire(GameRuntime runtime, SceneObject ship)
+    {
+        if (ship.GetComponent<ExplanationManager>() is { inExplanation: true })
+        {
+            return false;
+        }
+
+        asteroids.Clear();
+        runtime.FindAllWithTag("Asteroid", asteroids);
+        var at = ship.Position;
+        for (int i = 0; i < asteroids.Count; i++)
+        {
+            var rock = asteroids[i].Position;
+            if (rock.Y > at.Y + 2f && rock.Y < at.Y + 30f && MathF.Abs(rock.X - at.X) < FireLane)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ReadScheme(GameRuntime runtime)

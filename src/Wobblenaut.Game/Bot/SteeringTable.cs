@@ -17,9 +17,22 @@ public static class SteeringTable
         ["Slider"] = new SliderDriver(),
         ["Two Toggles And Touch"] = new ToggleTouchDriver(2),
 
-        // Schemes of later levels that steer with the same controls.
+        // Difficulty level 1.
+        ["Tilt And Slide"] = new TiltDriver(new SideSlideDriver()),
+        ["Tilt And Reverse Touch"] = new TiltDriver(new TouchHalfDriver(reversed: true)),
+        ["Touch Or Tap+Touch"] = new TapBesideHoldDriver(),
+        ["Tilt And Touch Or Tap"] = new TiltDriver(new TapOrHoldDriver()),
         ["Right And Left Switch"] = new HoldButtonDriver(),
         ["Four Toggles And Touch"] = new ToggleTouchDriver(4),
+        ["Pinch Or Spread"] = new PinchDriver(),
+        ["Slide And Count"] = new SlideCountDriver(),
+
+        // Difficulty level 2.
+        ["Coordination"] = new CoordinationDriver(),
+        ["Tapping And Slide Horizontally"] = new TapAndSlideDriver(vertical: false),
+        ["Tapping And Slide Vertically"] = new TapAndSlideDriver(vertical: true),
         ["Six Toggles And Touch"] = new ToggleTouchDriver(6),
+        ["TwoColorCircles"] = new ColorCircleDriver(withTilt: false),
+        ["Tilt And Color Circle"] = new ColorCircleDriver(withTilt: true),
     };
 }

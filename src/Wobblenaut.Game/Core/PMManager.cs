@@ -196,13 +196,16 @@ public sealed class PMManager : Component
         switch (index)
         {
             case 0:
-                pMName = AddNotYetBuilt(2, "Coordination");
+                Keep(2, Player?.AddComponent<Coordination>());
+                pMName = "Coordination";
                 break;
             case 1:
-                pMName = AddNotYetBuilt(2, "Tapping And Slide Horizontally");
+                Keep(2, Player?.AddComponent<TappingAndSlideHorizontal>());
+                pMName = "Tapping And Slide Horizontally";
                 break;
             case 2:
-                pMName = AddNotYetBuilt(2, "Tapping And Slide Vertically");
+                Keep(2, Player?.AddComponent<TappingAndSlideVertical>());
+                pMName = "Tapping And Slide Vertically";
                 break;
             case 3:
                 ShowToggles(6);
@@ -210,14 +213,22 @@ public sealed class PMManager : Component
                 pMName = "Six Toggles And Touch";
                 break;
             case 4:
-                pMName = AddNotYetBuilt(2, "TwoColorCircles");
+                RightColorCircle?.SetActive(true);
+                LeftColorCircle?.SetActive(true);
+                Lamp?.SetActive(true);
+                Player?.AddComponent<TwoColorCircles>();
+                pMName = "TwoColorCircles";
                 break;
             case 5:
-                pMName = AddNotYetBuilt(2, "Tilt And Color Circle");
+                LeftColorCircle?.SetActive(true);
+                Lamp?.SetActive(true);
+                Player?.AddComponent<ColorCircleAndTilt>();
+                pMName = "Tilt And Color Circle";
                 break;
             default:
                 Log.Info("notice:randomLevel3: chose default. rand[2]=" + index);
-                pMName = AddNotYetBuilt(2, "Tapping And Slide Vertically");
+                Keep(2, Player?.AddComponent<TappingAndSlideVertical>());
+                pMName = "Tapping And Slide Vertically";
                 break;
         }
     }
@@ -280,12 +291,20 @@ public sealed class PMManager : Component
         {
             LeftColorCircle?.SetActive(false);
             Lamp?.SetActive(false);
+            if (Player?.GetComponent<ColorCircleAndTilt>() is { } tiltAndCircle)
+            {
+                Runtime.Destroy(tiltAndCircle);
+            }
         }
         else if (index == 4)
         {
             RightColorCircle?.SetActive(false);
             LeftColorCircle?.SetActive(false);
             Lamp?.SetActive(false);
+            if (Player?.GetComponent<TwoColorCircles>() is { } twoCircles)
+            {
+                Runtime.Destroy(twoCircles);
+            }
         }
         else if (index == 3)
         {
@@ -294,6 +313,11 @@ public sealed class PMManager : Component
         }
         else
         {
+            if (Player?.GetComponent<TappingAndSlideVertical>() is { } tappingVertical)
+            {
+                Runtime.Destroy(tappingVertical);
+            }
+
             Log.Info("notice:DestroyLevel3: chose default");
         }
     }

@@ -10,6 +10,7 @@ public static class GameCatalog
         var catalog = new SceneCatalog();
         catalog.Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build);
         catalog.Add(SceneNames.GameIndex, SceneNames.Game, GameScene.Build);
+        catalog.Add(ShopScene.Index, ShopScene.Name, ShopScene.Build);
         return catalog;
     }
 }

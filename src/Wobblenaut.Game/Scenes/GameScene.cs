@@ -147,6 +147,7 @@ public static class GameScene
 
         var canvasPM = UiParts.Canvas(builder, "Canvas-PM", 1);
         SchemeControls.Build(canvasPM, player);
+        ColorCircleControls.Build(canvasPM, rotation);
 
         var effects = UiParts.Canvas(builder, "Canvas-Effects", 2);
         var roundEffect = builder.Object("RoundCompletedEffect", effects);
@@ -200,7 +201,9 @@ public static class GameScene
         contacts.powerupManager = powerups;
 
         powerups.goldenAsteroid = goldenAsteroid;
+        PickupSceneParts.Build(builder, camera, asteroidsObj, powerups, gameOverPanel);
 
+        Explain.ExplanationSceneParts.Build(builder, canvas, player, rotation);
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));
     }
 

@@ -22,6 +22,12 @@ public static class ShopCatalogue
     public const string Weapons = "Weapons";
     public const string Extras = "Extras";
 
+    /// <summary>What a new player owns: a few missiles, so the fire button does something from the first run.</summary>
+    public static IReadOnlyDictionary<string, int> StartingAmounts { get; } = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [SingleMissile] = 10,
+    };
+
     public static Catalogue Create() => new(
     [
         CatalogueItem.Currency(Coin, "Coins"),

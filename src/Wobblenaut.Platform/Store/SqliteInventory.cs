@@ -18,15 +18,26 @@ public sealed class SqliteInventory : Inventory
     private readonly SaveDatabase database;
     private SqliteCommand? upsert;
 
-    /// <summary>Creates the table if it is missing and loads every row. Never throws for the file's content.</summary>
-    public SqliteInventory(SaveDatabase database, Catalogue catalogue)
+    /// <summary>
+    /// Creates the table if it is missing and loads every row. A save that holds no inventory yet (a new
+    /// player) receives the starting amounts, stored at once. Never throws for the file's content.
+    /// </summary>
+    public SqliteInventory(SaveDatabase database, Catalogue catalogue, IReadOnlyDictionary<string, int>? startingAmounts = null)
         : base(catalogue, database.Log)
     {
         this.database = database;
         try
         {
             database.EnsureTable(TableName, Columns);
-            LoadAll();
+            if (LoadAll() == 0 && startingAmounts is not null)
+            {
+                foreach (var (id, amount) in startingAmounts)
+                {
+                    Refill(id, amount, saveLater: true);
+                }
+
+                Save();
+            }
         }
         catch (SqliteException ex)
         {
@@ -73,13 +84,15 @@ public sealed class SqliteInventory : Inventory
         return command;
     }
 
-    private void LoadAll()
+    private int LoadAll()
     {
+        int rows = 0;
         using SqliteCommand select = database.Connection.CreateCommand();
         select.CommandText = $"SELECT id, amount FROM {TableName};";
         using SqliteDataReader reader = select.ExecuteReader();
         while (reader.Read())
         {
+            rows++;
             string id = reader.GetString(0);
             object value = reader.GetValue(1);
             if (value is long amount and >= 0 and <= int.MaxValue)
@@ -95,5 +108,7 @@ public sealed class SqliteInventory : Inventory
                 Log.Warning($"Inventory item \"{id}\" in {database.Location} has no valid amount ({value}); it counts as 0.");
             }
         }
+
+        return rows;
     }
 }

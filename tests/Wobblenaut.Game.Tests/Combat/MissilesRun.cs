@@ -5,6 +5,7 @@ using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Scenes;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Storage;
 using Wobblenaut.Platform.Store;
@@ -79,6 +80,25 @@ internal sealed class MissilesRun
 
     /// <summary>Lets the run reach the moment the first missile is ready.</summary>
     public void WaitForReload() => StepSeconds(Shoots.FirstShotDelay + 0.05f);
+
+    /// <summary>
+    /// Steers through the explanation gate, so that the level is played (and nothing treats the time scale
+    /// as an explanation's), then switches the asteroid waves off.
+    /// </summary>
+    public void PlayWithoutHazards()
+    {
+        var explanation = Ship.GetComponent<ExplanationManager>()!;
+        Assert.True(explanation.inExplanation);
+        foreach (float x in (ReadOnlySpan<float>)[6f, -6f])
+        {
+            Ship.Position = Ship.Position with { X = x };
+            Ship.GetComponent<Body>()!.Velocity = Vector3.Zero;
+            Step();
+        }
+
+        Assert.False(explanation.inExplanation);
+        Runtime.Find("GameController")!.GetChild(0)!.SetActive(false);
+    }
 
     /// <summary>Tilts the device up for one frame, as a player fires, and puts it back.</summary>
     public void Fire()

@@ -46,7 +46,7 @@ internal sealed class SchemeStage
 
     public SceneObject Control(string path) => Runtime.Find("HUD/Canvas-PM/" + path) ?? FindHidden(path);
 
-    /// <summary>Switches on a level-0 scheme by its display name, the way the scheme rotation does.</summary>
+    /// <summary>Switches on a scheme of difficulty level 0 or 1 by its display name, the way the scheme rotation does.</summary>
     public void Install(string displayName)
     {
         switch (displayName)
@@ -58,6 +58,17 @@ internal sealed class SchemeStage
             case "Slants": Ship.AddComponent<Slants>(); break;
             case "Slider": Control("SliderUpDown").SetActive(true); break;
             case "Two Toggles And Touch": ShowToggles(2).GetComponent<TwoTogglesAndTouch>()!.Enabled = true; break;
+            case "Tilt And Slide": Ship.AddComponent<TiltAndSlide>(); break;
+            case "Tilt And Reverse Touch": Ship.AddComponent<TiltAndReverseTouch>(); break;
+            case "Touch Or Tap+Touch": Ship.AddComponent<TouchOrTouchAndTap>(); break;
+            case "Tilt And Touch Or Tap": Ship.AddComponent<TiltAndTouchOrTap>(); break;
+            case "Right And Left Switch":
+                Control("RUp").SetActive(true);
+                Control("LUp").SetActive(true);
+                Ship.AddComponent<RAndLSwitch>();
+                break;
+            case "Pinch Or Spread": Ship.AddComponent<PinchOrSpread>(); break;
+            case "Slide And Count": Ship.AddComponent<SlideAndCount>(); break;
             default: throw new ArgumentException(displayName);
         }
     }

@@ -54,6 +54,24 @@ public sealed class SqliteInventoryTests : IDisposable
     }
 
     [Fact]
+    public void A_new_save_gets_the_starting_amounts_once_and_a_player_who_spent_them_does_not_get_them_again()
+    {
+        var starting = new Dictionary<string, int> { ["Single Missile"] = 10 };
+        using (SaveDatabase first = SaveDatabase.Open(SavePath, log, FixedTime.March14))
+        {
+            var inventory = new SqliteInventory(first, InventorySession.Catalogue, starting);
+            Assert.Equal(10, inventory.GetPackageAmount("Single Missile"));
+            Assert.True(inventory.Consume("Single Missile", 10));
+        }
+
+        using SaveDatabase second = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var reopened = new SqliteInventory(second, InventorySession.Catalogue, starting);
+
+        Assert.Equal(0, reopened.GetPackageAmount("Single Missile"));
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
     public void Rows_without_a_valid_amount_count_as_zero_and_rows_outside_the_catalogue_are_kept()
     {
         using (SaveDatabase first = SaveDatabase.Open(SavePath, log, FixedTime.March14))

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Wobblenaut.Game.Audio;
+using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Shop;
+using Wobblenaut.Game.Tests.Schemes;
+using Wobblenaut.Platform.Animation;
+using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Game.Tests.Combat;
+
+[Collection(GameStateCollection.Name)]
+public sealed class PowerupTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Shield_protects_for_its_duration_and_fades_out_for_the_last_three_seconds(float factor)
+    {
+        var stage = new PickupStage();
+        ProcessStoreContent.shield = factor;
+        var powerups = stage.Powerups;
+        float lasts = powerups.powerupDuration * factor;
+
+        stage.DropOnShip(stage.Spawner.PowerupItemGameObjects[0]);
+        stage.Run.Step();
+        Assert.False(powerups.shieldOff);
+        Assert.NotNull(stage.ShieldEffect);
+        Assert.True(stage.Run.Host.Lines.Contains("shield effect activated"));
+        Assert.Equal("Powerup", stage.Run.Runtime.Find("AudioManager")!.GetComponent<AudioManager>()!.LastPlayed);
+
+        stage.Run.StepSeconds(lasts - 3f + 0.1f);
+        Assert.True(powerups.cancelShieldActive);
+        var effect = stage.ShieldEffect!;
+        Assert.Equal(5f, effect.GetComponent<ParticleEmitter>()!.SimulationSpeed);
+        Assert.Equal(PowerupManager.ShieldFadeClip, effect.GetComponent<ClipPlayer>()!.CurrentClipName);
+
+        // The effect goes 0.1 s before the protection does, at about the duration plus 0.02 s.
+        stage.Run.StepSeconds(2.9f - 0.1f - 0.05f);
+        Assert.NotNull(stage.ShieldEffect);
+        stage.Run.StepSeconds(0.1f);
+        Assert.Null(stage.ShieldEffect);
+        Assert.False(powerups.shieldOff);
+        stage.Run.StepSeconds(0.1f);
+        Assert.True(powerups.shieldOff);
+        Assert.False(powerups.cancelShieldActive);
+    }
+
+    [Fact]
+    public void A_hit_on_the_shield_breaks_it_after_three_more_seconds_and_the_run_goes_on()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        powerups.ActivatePowerUp("Shield(Clone)");
+        stage.Run.StepSeconds(1f);
+
+        stage.Run.HitShip();
+        Assert.True(powerups.cancelShieldActive);
+        Assert.False(stage.Run.Host.Lines.Contains("Player hit asteroid"));
+
+        stage.Run.StepSeconds(2.95f);
+        Assert.False(powerups.shieldOff);
+        stage.Run.StepSeconds(0.1f);
+        Assert.True(powerups.shieldOff);
+    }
+
+    [Fact]
+    public void Stopping_in_the_last_tenth_of_the_fade_out_leaves_no_shield_behind()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        powerups.ActivatePowerUp("Shield(Clone)");
+        powerups.ActivatePowerUp(PowerupManager.ShieldCancel);
+        stage.Run.StepSeconds(2.97f);
+        Assert.Null(stage.ShieldEffect);
+        Assert.False(powerups.shieldOff);
+
+        powerups.StopAllPowerups();
+        stage.Run.StepSeconds(1f);
+
+        Assert.True(powerups.shieldOff);
+    }
+
+    [Fact]
+    public void Boost_runs_eight_times_as_fast_with_the_ship_untouchable_then_ramps_back()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        var camera = stage.Run.Runtime.Find("Main Camera 3D")!;
+        var rest = camera.LocalPosition;
+        powerups.ActivatePowerUp("Shield(Clone)");
+        stage.Run.Step();
+
+        stage.DropOnShip(stage.Spawner.PowerupItemGameObjects[1]);
+        stage.Run.Step();
+
+        // The shield ends at once; the fast phase is 3 × the duration in game time.
+        Assert.True(powerups.shieldOff);
+        Assert.Null(stage.ShieldEffect);
+        Assert.Equal(PowerupManager.BoostTimeScale, GameController.timescale);
+        Assert.Equal(PowerupManager.BoostTimeScale, stage.Run.Runtime.Clock.TimeScale);
+        Assert.False(stage.HitVolume.Enabled);
+        stage.Run.Step();
+        Assert.NotEqual(rest, camera.LocalPosition);
+
+        float fastReal = powerups.powerupDuration * 3f / PowerupManager.BoostTimeScale;
+        stage.Run.StepSeconds(fastReal - 0.1f);
+        Assert.Equal(PowerupManager.BoostTimeScale, GameController.timescale);
+        stage.Run.StepSeconds(0.2f);
+        Assert.InRange(GameController.timescale, 1f - 0.00005f, 1f);
+        Assert.NotNull(stage.ShieldEffect);
+        Assert.True(powerups.shieldOff);
+
+        // Three protected seconds follow, still without contacts.
+        stage.Run.HitShip();
+        Assert.False(stage.Run.Host.Lines.Contains("Player hit asteroid"));
+        Assert.False(stage.HitVolume.Enabled);
+        Assert.Equal(rest, camera.LocalPosition);
+        stage.Run.StepSeconds(3f);
+        Assert.Equal(1f, GameController.timescale);
+        Assert.True(stage.HitVolume.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Boost_ramp_ends_at_or_a_hair_below_the_scale_before_it(float before)
+    {
+        float after = PowerupManager.RampDown(PowerupManager.BoostTimeScale, before);
+        Assert.InRange(after, before - 0.00005f, before);
+    }
+
+    [Fact]
+    public void An_explanation_ending_a_boost_gives_the_scale_back_exactly_but_leaves_a_frozen_game_frozen()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        powerups.ActivatePowerUp("Boost(Clone)");
+        stage.Run.StepSeconds(3.1f);
+        Assert.True(GameController.timescale < 1f);
+
+        stage.Run.EndLevel();
+        Assert.True(stage.Run.Explanation.inExplanation);
+        Assert.Equal(1f, GameController.timescale);
+        Assert.True(stage.HitVolume.Enabled);
+
+        // A game over during the explanation froze the game; stopping the powerups every frame keeps it frozen.
+        GameController.timescale = 0f;
+        stage.Run.Step(10);
+        Assert.Equal(0f, GameController.timescale);
+        Assert.Equal(0f, stage.Run.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Alchemist_turns_asteroids_golden_and_ends_golden_spawning_before_golden_contacts()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        var hazard = stage.Hazards.GetComponent<AsteroidsController>()!.hazard[0];
+        var early = stage.Run.Runtime.Create(hazard, new Vector3(0f, 30f, 0f));
+
+        stage.DropOnShip(stage.Spawner.PowerupItemGameObjects[2]);
+        stage.Run.Step();
+        Assert.Equal("GoldenAsteroid", early.GetComponent<ModelView>()!.Model);
+        Assert.True(powerups.alchemistActive);
+        Assert.True(powerups.spawnGoldenAsteroids);
+
+        // Golden spawning lasts 0.8 × the duration; golden contacts another 2.52 s / the speed factor (0.7).
+        stage.Run.StepSeconds(powerups.powerupDuration * 0.8f + 0.05f);
+        Assert.False(powerups.spawnGoldenAsteroids);
+        Assert.True(powerups.alchemistActive);
+        stage.Run.HitShip();
+        Assert.Equal(25, PowerupManager.coins);
+        stage.Run.StepSeconds(2.52f / 0.7f - 0.2f);
+        Assert.True(powerups.alchemistActive);
+        stage.Run.StepSeconds(0.2f);
+        Assert.False(powerups.alchemistActive);
+        Assert.True(stage.Run.Host.Lines.Contains("Alchemist shut down"));
+    }
+
+    [Fact]
+    public void Unknown_powerup_is_logged_after_the_running_one_was_stopped()
+    {
+        var stage = new PickupStage();
+        var powerups = stage.Powerups;
+        powerups.ActivatePowerUp("Alchemist(Clone)");
+
+        powerups.ActivatePowerUp("Magnet(Clone)");
+
+        Assert.True(stage.Run.Host.Lines.Contains("error:Magnet(Clone)"));
+        Assert.False(powerups.alchemistActive);
+    }
+
+    [Fact]
+    public void Pickup_touched_by_an_asteroid_is_swept_away_unpaid()
+    {
+        var stage = new PickupStage();
+        var bag = stage.Run.Runtime.Create(stage.Spawner.moneyItemsGameObjects[1], new Vector3(8f, 10f, 0f));
+        bag.Name = "hugeBag";
+        stage.Run.Runtime.Create(stage.Hazards.GetComponent<AsteroidsController>()!.hazard[0], new Vector3(8f, 10f, 0f));
+
+        stage.Run.Step(2);
+
+        Assert.True(bag.IsDestroyed);
+        Assert.Equal(0, PowerupManager.coins);
+        Assert.True(stage.Run.Host.Lines.Contains("pickup item destroyed because of asteroid "));
+    }
+}
