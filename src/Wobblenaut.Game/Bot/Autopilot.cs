@@ -73,10 +73,15 @@ public sealed class Autopilot : IInputScript
             return;
         }
 
-        ReadScheme(runtime);
         var want = Choose(ship);
         LastSteer = want;
-        driver?.Drive(want, view, hands);
+        // A new scheme starts with the fingers off the screen for a frame, as a player's would be: a finger
+        // kept down from the old scheme would slide onto a new control without pressing it.
+        if (ReadScheme(runtime))
+        {
+            driver?.Drive(want, view, hands);
+        }
+
         fire = ShouldFire(runtime, ship);
     }
 
@@ -103,17 +108,19 @@ public sealed class Autopilot : IInputScript
         return false;
     }
 
-    private void ReadScheme(GameRuntime runtime)
+    /// <summary>Follows the scheme named on screen; false on the frame it changes.</summary>
+    private bool ReadScheme(GameRuntime runtime)
     {
         string? name = runtime.Find("PMName")?.GetComponent<Text>()?.PlainText;
         if (string.Equals(name, schemeName, StringComparison.Ordinal))
         {
-            return;
+            return true;
         }
 
         schemeName = name;
         driver = name is not null && table.TryGetValue(name, out var found) ? found : null;
         driver?.Reset();
+        return false;
     }
 
     private Steer Choose(SceneObject ship)

@@ -54,6 +54,13 @@ public sealed class PowerupsSpawn : Component
 
     protected override void OnEnabled()
     {
+        // The scene starts with the hazards on, and the first explanation switches them off in its first
+        // frame; a level begins only when an explanation has ended.
+        if (Runtime.Find("Player")?.GetComponent<ExplanationManager>() is { inExplanation: true })
+        {
+            return;
+        }
+
         ProcessStoreContentScript = Runtime.Find("Main Camera 3D")?.GetComponent<ProcessStoreContent>();
         GameControllerScript ??= Runtime.Find("GameController")?.GetComponent<GameController>();
         timingRands0 = new int[Math.Max(moneySpawnsAmount, 0)];
@@ -63,7 +70,7 @@ public sealed class PowerupsSpawn : Component
         spawnTimeIndex1 = 0;
         DrawTimes(timingRands0);
         DrawTimes(timingRands1);
-        if (firstTime)
+        if (firstTime && !IsCallPending(SpawnPowerupUpdateName))
         {
             spawnPowerupUpdate ??= SpawnPowerupUpdate;
             CallLater(SpawnPowerupUpdateName, 1f, spawnPowerupUpdate);
@@ -107,6 +114,12 @@ public sealed class PowerupsSpawn : Component
 
     private void SpawnPowerupUpdate()
     {
+        // Once per game scene, also when a continue enabled the spawner again before the first call came.
+        if (!firstTime)
+        {
+            return;
+        }
+
         powerupsSpawnsAmount += ProcessStoreContentScript?.powerupsSpawnsFactor ?? 0;
         moneySpawnsAmount += ProcessStoreContentScript?.moneySpawnsFactor ?? 0;
         Log.Info("moneySpawn=" + moneySpawnsAmount.ToString(CultureInfo.InvariantCulture)

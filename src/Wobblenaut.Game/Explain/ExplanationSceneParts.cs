@@ -28,6 +28,7 @@ public static class ExplanationSceneParts
     public const string AnimationButtonName = "Animation Toggle";
     public const string TipScreenName = "TipScreen";
     public const string HintToggleName = "DesktopHintToggle";
+    public const string GesturePath = CanvasName + "/" + PanelName + "/" + GestureName;
 
     // The settings row and the hint sit in the band between the scheme controls at the bottom edge and the
     // enlarged ship of the explanation, clear of the slider and of where fingers steer.
@@ -78,9 +79,12 @@ public static class ExplanationSceneParts
         steps.Owner.SetActive(false);
         anim.stepsText = steps.Owner;
 
-        // The texts: the explanation text widget already stands in the HUD; the side arrow gets its entrance.
+        // The texts stand in the HUD; they move to this canvas, which the round's effect does not hide, so
+        // an explanation that starts with a new round runs and shows from its first frame like the gesture.
         var explanationObj = hud.FindChild("PMExplanation");
         var sideText = hud.FindChild("PMExplanationSide")?.GetComponent<Text>();
+        explanationObj?.SetParent(canvas);
+        sideText?.Owner.SetParent(canvas);
         if (sideText is not null)
         {
             sideText.Owner.AddComponent<Animator>().AddState(ExplanationText.SideTextState, GestureClips.SideText());

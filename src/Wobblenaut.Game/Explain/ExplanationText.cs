@@ -41,6 +41,7 @@ public sealed class ExplanationText : Component
     public bool userMovedRight;
     public bool[] finishExpDiff = new bool[3];
 
+    private ExplanationManager? phase;
     private Action? loadRight;
     private Action? loadLeft;
 
@@ -48,6 +49,7 @@ public sealed class ExplanationText : Component
     {
         loadRight = LoadRightExplanation;
         loadLeft = LoadLeftExplanation;
+        phase = player?.GetComponent<ExplanationManager>();
         if (Store.GetInt(StoreKeys.TextExp) == 2 && Owner.GetComponentInChildren<Text>() is { } own)
         {
             own.Enabled = false;
@@ -97,7 +99,9 @@ public sealed class ExplanationText : Component
 
             CallLater(LeftCallName, LeftDelay, loadLeft ??= LoadLeftExplanation);
         }
-        else if (userMovedRight && x < FinishGate)
+        // A ship that jumps past −5 within one frame ends the phase without ever being seen below −4.3;
+        // the ended phase then finishes the explanation too, so its gesture does not stay over the level.
+        else if (userMovedRight && (x < FinishGate || phase is { inExplanation: false }))
         {
             userMovedRight = false;
             neverDoneLeft = true;

@@ -11,11 +11,11 @@ public class AutopilotTests
 {
     private const int FramesPerSecond = 60;
 
-    private static GameHost StartRun(int levelZeroScheme, ulong seed = 7)
+    private static GameHost StartRun(int levelZeroScheme, ulong seed = 7, int levelOneScheme = 0)
     {
         GameController.ResetStatics();
         var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed });
-        host.Runtime.Services.Set(new RunSettings { ForcedSchemes = [levelZeroScheme, 0, 0] });
+        host.Runtime.Services.Set(new RunSettings { ForcedSchemes = [levelZeroScheme, levelOneScheme, 0] });
         host.Runtime.Services.Set(new RunStatistics());
         Assert.True(host.LoadScene("Game"));
         host.Script = new Autopilot();
@@ -40,6 +40,75 @@ public class AutopilotTests
         Assert.True(passed, $"the explanation of \"{displayName}\" did not finish");
         Assert.Equal(displayName, pilot.SchemeName);
         Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(0, "Tilt And Slide")]
+    [InlineData(1, "Tilt And Reverse Touch")]
+    [InlineData(2, "Touch Or Tap+Touch")]
+    [InlineData(3, "Tilt And Touch Or Tap")]
+    [InlineData(4, "Right And Left Switch")]
+    [InlineData(5, "Four Toggles And Touch")]
+    [InlineData(6, "Pinch Or Spread")]
+    [InlineData(7, "Slide And Count")]
+    public void ItPassesTheSecondExplanationAndPlaysTheLevelWithEveryLevelOneScheme(int index, string displayName)
+    {
+        var host = StartRun(0, levelOneScheme: index);
+        var pilot = (Autopilot)host.Script!;
+        var stats = host.Runtime.Services.Get<RunStatistics>()!;
+
+        bool passed = host.StepUntil(() => stats.ExplanationsPassed >= 2 || stats.GameOvers > 0, 70 * FramesPerSecond);
+
+        Assert.True(passed && stats.GameOvers == 0, $"the explanation of \"{displayName}\" did not finish");
+        Assert.Equal(displayName, pilot.SchemeName);
+        host.StepUntil(() => stats.LevelsCompleted >= 2 || stats.GameOvers > 0, 40 * FramesPerSecond);
+        Assert.Equal(0, stats.GameOvers);
+        Assert.Equal(2, stats.LevelsCompleted);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(0, "Coordination")]
+    [InlineData(1, "Tapping And Slide Horizontally")]
+    [InlineData(2, "Tapping And Slide Vertically")]
+    [InlineData(3, "Six Toggles And Touch")]
+    [InlineData(4, "TwoColorCircles")]
+    [InlineData(5, "Tilt And Color Circle")]
+    public void ItPassesTheThirdExplanationAndPlaysTheLevelWithEveryLevelTwoScheme(int index, string displayName)
+    {
+        var host = StartLevelTwoRun(index);
+        var pilot = (Autopilot)host.Script!;
+        var stats = host.Runtime.Services.Get<RunStatistics>()!;
+
+        bool passed = host.StepUntil(() => stats.ExplanationsPassed >= 3 || stats.GameOvers > 0, 110 * FramesPerSecond);
+
+        Assert.True(passed && stats.GameOvers == 0, $"the explanation of \"{displayName}\" did not finish");
+        Assert.Equal(displayName, pilot.SchemeName);
+
+        // Into the next cycle: the level-2 scheme and its controls are gone when level 0 is explained again.
+        host.StepUntil(() => (stats.LevelsCompleted >= 3 && pilot.SchemeName == "Reverse Touch") || stats.GameOvers > 0, 40 * FramesPerSecond);
+        Assert.Equal(0, stats.GameOvers);
+        Assert.Equal(3, stats.LevelsCompleted);
+        var ship = host.Runtime.Find("Player")!;
+        Assert.Null(ship.GetComponent<Game.Schemes.SlideScheme>());
+        Assert.Null(ship.GetComponent<Game.Schemes.TwoColorCircles>());
+        Assert.Null(ship.GetComponent<Game.Schemes.ColorCircleAndTilt>());
+        Assert.Null(host.Runtime.Find("Canvas-PM/LeftColorCircle"));
+        Assert.Null(host.Runtime.Find("Canvas-PM/RightColorCircle"));
+        Assert.Null(host.Runtime.Find("Canvas-PM/Lamp"));
+        Assert.Null(host.Runtime.Find("Canvas-PM/Toggles"));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    private static GameHost StartLevelTwoRun(int levelTwoScheme, ulong seed = 7)
+    {
+        GameController.ResetStatics();
+        var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed });
+        host.Runtime.Services.Set(new RunSettings { ForcedSchemes = [0, 0, levelTwoScheme] });
+        host.Runtime.Services.Set(new RunStatistics());
+        Assert.True(host.LoadScene("Game"));
+        host.Script = new Autopilot();
+        return host;
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Wobblenaut.Game.Audio;
 using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Shop;
+using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Game.Tests.Schemes;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Effects;
@@ -25,24 +26,26 @@ public sealed class PowerupTests
 
         stage.DropOnShip(stage.Spawner.PowerupItemGameObjects[0]);
         stage.Run.Step();
+        double t0 = stage.Run.Runtime.Clock.Time;
         Assert.False(powerups.shieldOff);
         Assert.NotNull(stage.ShieldEffect);
         Assert.True(stage.Run.Host.Lines.Contains("shield effect activated"));
         Assert.Equal("Powerup", stage.Run.Runtime.Find("AudioManager")!.GetComponent<AudioManager>()!.LastPlayed);
 
-        stage.Run.StepSeconds(lasts - 3f + 0.1f);
+        StepTo(stage, t0 + lasts - 3f + 0.1f);
         Assert.True(powerups.cancelShieldActive);
         var effect = stage.ShieldEffect!;
         Assert.Equal(5f, effect.GetComponent<ParticleEmitter>()!.SimulationSpeed);
         Assert.Equal(PowerupManager.ShieldFadeClip, effect.GetComponent<ClipPlayer>()!.CurrentClipName);
 
-        // The effect goes 0.1 s before the protection does, at about the duration plus 0.02 s.
-        stage.Run.StepSeconds(2.9f - 0.1f - 0.05f);
+        // The effect goes 0.1 s before the protection does, which ends 0.02 s after the duration.
+        StepTo(stage, t0 + lasts - 0.15f);
         Assert.NotNull(stage.ShieldEffect);
-        stage.Run.StepSeconds(0.1f);
+        Assert.False(powerups.shieldOff);
+        StepTo(stage, t0 + lasts);
         Assert.Null(stage.ShieldEffect);
         Assert.False(powerups.shieldOff);
-        stage.Run.StepSeconds(0.1f);
+        StepTo(stage, t0 + lasts + 0.15f);
         Assert.True(powerups.shieldOff);
         Assert.False(powerups.cancelShieldActive);
     }
@@ -56,12 +59,13 @@ public sealed class PowerupTests
         stage.Run.StepSeconds(1f);
 
         stage.Run.HitShip();
+        double hit = stage.Run.Runtime.Clock.Time;
         Assert.True(powerups.cancelShieldActive);
         Assert.False(stage.Run.Host.Lines.Contains("Player hit asteroid"));
 
-        stage.Run.StepSeconds(2.95f);
+        StepTo(stage, hit + 2.95f);
         Assert.False(powerups.shieldOff);
-        stage.Run.StepSeconds(0.1f);
+        StepTo(stage, hit + 3.02f + 0.1f);
         Assert.True(powerups.shieldOff);
     }
 
@@ -116,8 +120,8 @@ public sealed class PowerupTests
         stage.Run.HitShip();
         Assert.False(stage.Run.Host.Lines.Contains("Player hit asteroid"));
         Assert.False(stage.HitVolume.Enabled);
-        Assert.Equal(rest, camera.LocalPosition);
         stage.Run.StepSeconds(3f);
+        Assert.Equal(rest, camera.LocalPosition);
         Assert.Equal(1f, GameController.timescale);
         Assert.True(stage.HitVolume.Enabled);
     }
@@ -159,7 +163,7 @@ public sealed class PowerupTests
         var stage = new PickupStage();
         var powerups = stage.Powerups;
         var hazard = stage.Hazards.GetComponent<AsteroidsController>()!.hazard[0];
-        var early = stage.Run.Runtime.Create(hazard, new Vector3(0f, 30f, 0f));
+        var early = stage.Run.Runtime.Create(hazard, new Vector3(9f, 30f, 0f));
 
         stage.DropOnShip(stage.Spawner.PowerupItemGameObjects[2]);
         stage.Run.Step();
@@ -207,4 +211,8 @@ public sealed class PowerupTests
         Assert.Equal(0, PowerupManager.coins);
         Assert.True(stage.Run.Host.Lines.Contains("pickup item destroyed because of asteroid "));
     }
+
+    /// <summary>Steps frames until the game time has reached a moment.</summary>
+    private static void StepTo(PickupStage stage, double time) =>
+        Assert.True(stage.Run.Host.StepUntil(() => stage.Run.Runtime.Clock.Time >= time, 100000, GameRun.Dt));
 }

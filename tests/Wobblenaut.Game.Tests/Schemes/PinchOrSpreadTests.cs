@@ -21,6 +21,8 @@ public class PinchOrSpreadTests
             stage.Step();
         }
 
+        // Pushes reach the body in the next frame's physics step; the fingers rest meanwhile.
+        stage.Step();
         Assert.Equal(pushes, Pushes(stage));
     }
 
@@ -37,6 +39,8 @@ public class PinchOrSpreadTests
             stage.Host.Fingers.Press(1, 540f + half, 900f);
             stage.Step();
         }
+
+        stage.Step();
 
         // The first frame only puts the fingers down; of the 19 changes after it, ten spread and nine pinch.
         Assert.Equal(1, Pushes(stage));

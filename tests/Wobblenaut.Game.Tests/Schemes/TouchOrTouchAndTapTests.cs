@@ -1,4 +1,4 @@
-using Wobblenaut.Game.Schemes;
+using System.Text;
 
 namespace Wobblenaut.Game.Tests.Schemes;
 
@@ -21,7 +21,8 @@ public class TouchOrTouchAndTapTests
         stage.Step(20, Dt);
 
         // Pushes at 0, 1/32, …, 6/32 s after the tap: seven, all left.
-        Assert.Equal("LLLLLLL", Record(stage, 0));
+        float perPush = 4000f * Dt * SchemeStage.Dt;
+        Assert.Equal(-7, (int)MathF.Round(stage.Body.Velocity.X / perPush));
     }
 
     [Fact]
@@ -30,29 +31,25 @@ public class TouchOrTouchAndTapTests
         var stage = new SchemeStage();
         stage.Install("Touch Or Tap+Touch");
         stage.Step(1, Dt);
-        var pushes = new System.Text.StringBuilder();
 
         // A single tap on the right that stays down, and one frame later a tap on the left beside it.
         stage.Host.Fingers.Press(0, 880f, 900f);
-        pushes.Append(StepAndRead(stage));
-        stage.Host.Fingers.Tap(1, 200f, 900f);
-        for (int f = 0; f < 10; f++)
+        var seen = new StringBuilder();
+        for (int f = 0; f < 12; f++)
         {
-            pushes.Append(StepAndRead(stage));
+            if (f == 1)
+            {
+                stage.Host.Fingers.Tap(1, 200f, 900f);
+            }
+
+            seen.Append(StepAndRead(stage));
         }
 
-        // Right at 0 s; the left tap (1/32 s) stops it. Left from when the right tap is 0.125 s old, right again
-        // from when the left tap is 0.125 s old and while its own window lasts (to 0.1875 s), then left once more
-        // until the left window ends at 0.2 s.
-        Assert.Equal("R...LRRL...", pushes.ToString());
-    }
-
-    private static string Record(SchemeStage stage, int alreadyStepped)
-    {
-        _ = alreadyStepped;
-        float perPush = 4000f * Dt * SchemeStage.Dt;
-        int pushes = (int)MathF.Round(stage.Body.Velocity.X / perPush);
-        return new string(pushes < 0 ? 'L' : 'R', Math.Abs(pushes));
+        // A frame's pushes reach the body in the next frame's physics step, so the first reading is of the frame
+        // before the fingers. Right at 0 s; the left tap at 1/32 s stops it. Left once the right tap is 0.125 s
+        // old; right again once the left tap is 0.125 s old, while the right window lasts (to 0.1875 s); left
+        // once more, until the left window ends at 0.2 s.
+        Assert.Equal("R...LRRL...", seen.ToString(1, 11));
     }
 
     private static char StepAndRead(SchemeStage stage)

@@ -1,0 +1,348 @@
+using System.Numerics;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Explain;
+using Wobblenaut.Game.Tests.Core;
+using Wobblenaut.Game.Tests.Schemes;
+using Wobblenaut.Platform.Animation;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Storage;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Tests.Explain;
+
+[Collection(GameStateCollection.Name)]
+public sealed class GestureAnimationTests
+{
+    private sealed class Stage
+    {
+        public Stage(IPersistentStore? store = null, int[]? schemes = null)
+        {
+            Run = new GameRun(store, forcedSchemes: schemes ?? [0, 0, 0]);
+            // Past the moment the running explanation shows its own right half.
+            Run.StepSeconds(0.6f);
+            Gesture = Run.Runtime.Find(ExplanationSceneParts.CanvasName)!.FindChild(ExplanationSceneParts.PanelName + "/" + ExplanationSceneParts.GestureName)!;
+            Anim = Gesture.GetComponent<ExpAnimManager>()!;
+            Panel = Anim.rectTransform!;
+        }
+
+        public GameRun Run { get; }
+
+        public SceneObject Gesture { get; }
+
+        public ExpAnimManager Anim { get; }
+
+        public UiRect Panel { get; }
+
+        public Image Image => Anim.image!;
+
+        public Animator Animator => Anim.animator!;
+
+        public string? Picture => Image.PictureName;
+
+        public SceneObject? Second => Run.Runtime.Find(ExpAnimManager.SecondImageName);
+
+        public string? Steps => Anim.stepsText!.GetComponent<Text>()!.Content;
+    }
+
+    private static string G(int index) => GesturePictureNames.Gestures[index];
+
+    public static TheoryData<int, string, bool, float, float, int, string?> Rows => new()
+    {
+        { 0, "Reverse Touch", true, -500f, 0f, 0, null },
+        { 0, "Reverse Touch", false, 550f, 0f, 0, null },
+        { 0, "Fingers Count", true, 550f, -125f, 0, null },
+        { 0, "Fingers Count", false, 550f, 0f, 5, null },
+        { 0, "Reverse Slide", true, 0f, 0f, 3, "SlideLeftLSlowly" },
+        { 0, "Reverse Slide", false, 0f, 0f, 4, "SlideRightRSlowly" },
+        { 0, "Touch Or Tap", true, 0f, 0f, 7, "TapRightRepeatedly" },
+        { 0, "Two Toggles And Touch", true, 0f, 0f, 0, "TwoToggles" },
+        { 1, "Pinch Or Spread", true, -350f, 100f, 9, null },
+        { 1, "Pinch Or Spread", false, -350f, 100f, 8, null },
+        { 1, "Four Toggles And Touch", false, 0f, 0f, 0, "FourToggles" },
+        { 1, "Slide And Count", true, -450f, 0f, 6, null },
+        { 1, "Slide And Count", false, -450f, 0f, 2, null },
+        { 2, "Six Toggles And Touch", true, 0f, 0f, 0, "SixToggles" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_half_places_the_panel_shows_its_picture_and_plays_its_state(int level, string name, bool right, float x, float y, int picture, string? state)
+    {
+        var s = new Stage();
+        if (right)
+        {
+            s.Anim.RightExplanationAnim(name, level);
+        }
+        else
+        {
+            s.Anim.LeftExplanationAnim(name, level);
+        }
+
+        Assert.Equal(new Vector2(x, y), s.Panel.AnchoredPosition);
+        Assert.Equal(G(picture), s.Picture);
+        Assert.True(s.Image.Enabled);
+        Assert.Equal(right, s.Anim.isRight);
+        Assert.Equal(state is not null, s.Animator.Enabled);
+        if (state is not null)
+        {
+            Assert.Equal(state, s.Animator.CurrentState);
+        }
+    }
+
+    [Fact]
+    public void Every_state_the_tables_name_is_an_animation_that_moves_the_gesture()
+    {
+        var states = GestureClips.GestureStates();
+        foreach (string state in GestureTable.States())
+        {
+            Assert.True(states.TryGetValue(state, out var clip), state);
+            bool moves = !clip.Position.IsEmpty || !clip.Scale.IsEmpty || !clip.RotationZ.IsEmpty;
+            Assert.True(moves, state);
+            Assert.True(clip.Loop, state);
+        }
+
+        Assert.All(new[] { "TiltAndSlide", "TiltAndReverseTouchLeft", "TiltAndColorCircle-Right" }, tilt => Assert.False(states[tilt].RotationZ.IsEmpty));
+        Assert.All(new[] { "TapRightRepeatedly", "TapLeftRepeatedly" }, tap => Assert.False(states[tap].Scale.IsEmpty));
+        Assert.All(new[] { "SlideUp", "SlideDownR", "SlideLeftLSlowly" }, slide => Assert.False(states[slide].Position.IsEmpty));
+        Assert.True(GesturePictureNames.Gestures.Length >= 12);
+        Assert.Equal(5, GestureClips.SecondImageClips().Length);
+    }
+
+    [Fact]
+    public void A_slide_moves_the_gesture_on_screen_and_it_comes_back_to_rest_when_put_away()
+    {
+        var s = new Stage();
+        var rect = s.Gesture.GetComponent<UiRect>()!;
+        s.Anim.RightExplanationAnim("Reverse Slide", 0);
+        s.Run.StepSeconds(0.3f);
+        float early = rect.AnchoredPosition.X;
+        s.Run.StepSeconds(1.2f);
+        float late = rect.AnchoredPosition.X;
+        Assert.True(late < early - 100f, $"slid from {early} to {late}");
+
+        s.Anim.FinishAnimExplanation();
+        s.Run.Step();
+        Assert.Equal(ExpAnimManager.GestureHome, rect.AnchoredPosition);
+        Assert.False(s.Animator.Enabled);
+        Assert.False(s.Image.Enabled);
+    }
+
+    [Fact]
+    public void The_placement_rule_puts_the_panel_centre_over_the_control_centre()
+    {
+        var s = new Stage();
+        var slider = s.Run.Runtime.Find("Canvas-PM")!.FindChild("SliderUpDown")!.GetComponent<UiRect>()!;
+        s.Panel.Owner.LocalScale = Vector3.One;
+        var at = UiPlacement.Over(slider, s.Panel);
+        s.Panel.AnchoredPosition = at;
+
+        var want = slider.Bounds.Center;
+        var got = s.Panel.Bounds.Center;
+        Assert.Equal(want.X, got.X, 2);
+        Assert.Equal(want.Y, got.Y, 2);
+
+        // A pivot off the centre and an anchor in a corner change nothing about where the centres meet.
+        s.Panel.Pivot = new Vector2(0f, 1f);
+        s.Panel.SetAnchors(Vector2.Zero, Vector2.Zero);
+        s.Panel.AnchoredPosition = UiPlacement.Over(slider, s.Panel);
+        Assert.Equal(want.X, s.Panel.Bounds.Center.X, 2);
+        Assert.Equal(want.Y, s.Panel.Bounds.Center.Y, 2);
+    }
+
+    [Fact]
+    public void Slider_left_half_uses_the_x_the_right_half_remembered_even_after_the_slider_moved()
+    {
+        var s = new Stage(schemes: [5, 0, 0]);
+        var slider = s.Run.Runtime.Find("Canvas-PM")!.FindChild("SliderUpDown")!.GetComponent<UiRect>()!;
+        s.Anim.RightExplanationAnim("Slider", 0);
+        float x = UiPlacement.Over(slider, s.Panel).X;
+        Assert.Equal(x, s.Anim.tempPositionX, 2);
+        Assert.Equal(new Vector2(x + 30f, 0f), s.Panel.AnchoredPosition);
+
+        slider.AnchoredPosition -= new Vector2(200f, 0f);
+        s.Anim.LeftExplanationAnim("Slider", 0);
+        Assert.Equal(x + 30f, s.Panel.AnchoredPosition.X, 2);
+        Assert.Equal("SlideDown", s.Animator.CurrentState);
+    }
+
+    [Fact]
+    public void Right_and_left_switch_follows_the_hold_button_to_its_new_place()
+    {
+        var s = new Stage();
+        var r = s.Run.Runtime.Find("Canvas-PM")!.FindChild("RUp")!.GetComponent<UiRect>()!;
+        s.Anim.RightExplanationAnim("Right And Left Switch", 1);
+        Assert.Equal(new Vector2(UiPlacement.Over(r, s.Panel).X, -100f), s.Panel.AnchoredPosition);
+
+        r.AnchoredPosition += new Vector2(-400f, 0f);
+        float moved = UiPlacement.Over(r, s.Panel).X;
+        s.Anim.RightExplanationAnim("Right And Left Switch", 1);
+        Assert.Equal(moved, s.Panel.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void Slants_enlarges_the_gesture_and_the_finish_restores_scale_place_and_size()
+    {
+        var s = new Stage();
+        s.Anim.RightExplanationAnim("Slants", 0);
+        Assert.Equal(ExpAnimManager.EnlargedScale, s.Gesture.LocalScale);
+        Assert.Equal(new Vector2(0f, -40f), s.Panel.AnchoredPosition);
+        s.Gesture.GetComponent<UiRect>()!.SizeDelta = new Vector2(10f, 10f);
+
+        s.Anim.FinishAnimExplanation();
+        Assert.Equal(ExpAnimManager.GestureScale, s.Gesture.LocalScale);
+        Assert.Equal(ExpAnimManager.GestureHome, s.Gesture.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.Equal(ExpAnimManager.GestureSize, s.Gesture.GetComponent<UiRect>()!.SizeDelta);
+        Assert.Equal(new Vector2(0f, -40f), s.Panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Coordination_makes_a_second_image_that_the_left_half_reuses_and_the_finish_destroys()
+    {
+        var s = new Stage();
+        s.Anim.RightExplanationAnim("Coordination", 2);
+        var second = s.Second!;
+        Assert.Same(second, s.Anim.seconedImageGO);
+        Assert.Same(s.Panel.Owner, second.Parent);
+        Assert.Equal(G(2), second.GetComponent<Image>()!.PictureName);
+        Assert.Equal(ExpAnimManager.GestureSize * 0.9f, second.GetComponent<UiRect>()!.SizeDelta);
+        var player = second.GetComponent<ClipPlayer>()!;
+        Assert.True(player.IsPlaying("SlideDownL"));
+
+        s.Panel.AnchoredPosition = new Vector2(123f, 45f);
+        s.Anim.LeftExplanationAnim("Coordination", 2);
+        Assert.Same(second, s.Second);
+        Assert.Equal(G(3), second.GetComponent<Image>()!.PictureName);
+        Assert.Null(player.GetClip("SlideDownL"));
+        Assert.True(player.IsPlaying("SlideLeftL"));
+        Assert.Equal(new Vector2(123f, 45f), s.Panel.AnchoredPosition);
+        Assert.Equal(G(2), s.Picture);
+
+        s.Anim.FinishAnimExplanation();
+        s.Run.Step();
+        Assert.Null(s.Second);
+        Assert.Null(s.Anim.seconedImageGO);
+    }
+
+    [Fact]
+    public void Tilt_states_show_step_one_then_step_two_and_rotate_the_phone()
+    {
+        var s = new Stage();
+        s.Anim.RightExplanationAnim("Tilt And Reverse Touch", 1);
+        Assert.True(s.Anim.stepsText!.ActiveSelf);
+        s.Run.StepSeconds(0.5f);
+        Assert.Equal("Step 1:\n Rotate right", s.Steps);
+        Assert.Equal(G(GesturePictureNames.TiltRight), s.Picture);
+        Assert.True(s.Gesture.LocalRotation.Z < -0.05f, "the phone leans right");
+
+        s.Run.StepSeconds(1.5f);
+        Assert.Equal("Step 2:\n Touch left half\n of screen", s.Steps);
+        Assert.Equal(G(0), s.Picture);
+
+        s.Anim.FinishAnimExplanation();
+        Assert.False(s.Anim.stepsText.ActiveSelf);
+        Assert.Null(s.Anim.step2Text);
+        s.Anim.ChangeTextInExp2();
+        Assert.Equal("Step 2:\n Touch left half\n of screen", s.Steps);
+    }
+
+    [Theory]
+    [InlineData(0, "Wobble Dance", 1)]
+    [InlineData(1, "Wobble Dance", 0)]
+    [InlineData(2, "Reverse Touch", 0)]
+    public void A_name_missing_at_its_level_keeps_the_previous_picture_enabled(int level, string name, int lines)
+    {
+        var s = new Stage();
+        s.Anim.RightExplanationAnim("Fingers Count", 0);
+        s.Anim.FinishAnimExplanation();
+        var before = s.Panel.AnchoredPosition;
+
+        s.Anim.RightExplanationAnim(name, level);
+        Assert.True(s.Image.Enabled);
+        Assert.Equal(G(0), s.Picture);
+        Assert.Equal(before, s.Panel.AnchoredPosition);
+        Assert.Equal(lines, s.Run.Host.Lines.CountOf("error here" + name));
+    }
+
+    [Fact]
+    public void Hidden_animations_still_run_their_halves_and_skip_the_second_image_they_cannot_find()
+    {
+        var store = new MemoryPersistentStore();
+        store.SetInt(StoreKeys.AnimExp, 2);
+        var s = new Stage(store);
+        Assert.False(s.Panel.Owner.ActiveSelf);
+
+        foreach (string name in new[] { "Coordination", "Tapping And Slide Horizontally", "Tapping And Slide Vertically", "Tilt And Color Circle" })
+        {
+            s.Anim.RightExplanationAnim(name, 2);
+            s.Anim.LeftExplanationAnim(name, 2);
+            s.Anim.FinishAnimExplanation();
+        }
+
+        s.Run.Step();
+        Assert.DoesNotContain(s.Run.Host.Lines.Lines, l => l.Level != Wobblenaut.Platform.Diagnostics.LogLevel.Info);
+        Assert.False(s.Gesture.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_colour_pointer_is_made_once_per_explanation_and_goes_below_the_lamp_colour()
+    {
+        var s = new Stage();
+        var circle = BuildCircle(s);
+        var lamp = circle.AddComponent<FakeLamp>();
+        s.Anim.leftColorCircleScript = lamp;
+
+        lamp.LampColor = 1;
+        s.Anim.RightExplanationAnim("Tilt And Color Circle", 2);
+        var pointer = s.Anim.seconedImageGO!;
+        var blue = UiPlacement.Over(circle.FindChild("Blue")!.GetComponent<UiRect>()!, s.Panel);
+        Assert.Equal(new Vector2(blue.X, blue.Y - 115f), pointer.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.False(s.Anim.firstTimeColorCircle);
+
+        lamp.LampColor = 5;
+        s.Anim.RightExplanationAnim("Tilt And Color Circle", 2);
+        Assert.Same(pointer, s.Anim.seconedImageGO);
+        var red = UiPlacement.Over(circle.FindChild("Red")!.GetComponent<UiRect>()!, s.Panel);
+        Assert.Equal(new Vector2(red.X, red.Y - 115f), pointer.GetComponent<UiRect>()!.AnchoredPosition);
+
+        s.Anim.FinishAnimExplanation();
+        Assert.True(s.Anim.firstTimeColorCircle);
+    }
+
+    [Fact]
+    public void Two_colour_circles_move_the_whole_panel_below_the_lamp_colour_of_the_circle()
+    {
+        var s = new Stage();
+        var circle = BuildCircle(s);
+        s.Anim.PMButtons[GestureTable.RightCircleControl] = circle;
+        s.Anim.PMButtons[GestureTable.LeftCircleControl] = circle;
+        var lamp = circle.AddComponent<FakeLamp>();
+        s.Anim.leftColorCircleScript = lamp;
+
+        lamp.LampColor = 0;
+        var green = UiPlacement.Over(circle.FindChild("Green")!.GetComponent<UiRect>()!, s.Panel);
+        s.Anim.RightExplanationAnim("TwoColorCircles", 2);
+        Assert.Equal(new Vector2(green.X, green.Y - 155f), s.Panel.AnchoredPosition);
+    }
+
+    private sealed class FakeLamp : Component, ILampColorSource
+    {
+        public int LampColor { get; set; }
+    }
+
+    /// <summary>A colour circle with its three colour children side by side, as the scheme shows it.</summary>
+    private static SceneObject BuildCircle(Stage s)
+    {
+        var runtime = s.Run.Runtime;
+        var circle = runtime.CreateObject("LeftColorCircle", runtime.Find("Canvas-PM"));
+        circle.AddComponent<UiRect>().SetAnchored(-250f, -300f, 360f, 120f);
+        string[] colours = ["Green", "Blue", "Red"];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var child = runtime.CreateObject(colours[i], circle);
+            child.AddComponent<UiRect>().SetAnchored(-120f + i * 120f, 0f, 110f, 110f);
+        }
+
+        s.Anim.PMButtons[GestureTable.LeftCircleControl] = circle;
+        return circle;
+    }
+}
