@@ -148,6 +148,8 @@ public sealed class Runner
             log.Info($"Wobblenaut starting with data folder {folder.Path}, seed {options.Seed}.");
             using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
             var store = new SqlitePersistentStore(save);
+            // Every session starts from the game-wide values of a new process.
+            GameWideState.Reset();
             var runtime = new GameRuntime(
                 parts.Catalog(),
                 new RuntimeOptions

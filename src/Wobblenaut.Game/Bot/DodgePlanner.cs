@@ -8,7 +8,8 @@ namespace Wobblenaut.Game.Bot;
 /// <summary>
 /// Chooses where along x the ship should be to stay clear of the falling asteroids: every candidate spot
 /// across the field is scored by the asteroids that will pass over it soon (the sooner, the worse), by the
-/// ones the ship would have to cross on the way, and a little by the distance to travel.
+/// ones the ship would have to cross on the way, and a little by the distance to travel; a pickup coming
+/// down over a spot makes it more attractive, as long as no asteroid makes it dangerous.
 /// </summary>
 public sealed class DodgePlanner
 {
@@ -19,7 +20,11 @@ public sealed class DodgePlanner
     private const float DefaultFallSpeed = 14f;
     private const float Hysteresis = 0.15f;
 
+    private const float PickupPull = 0.6f;
+
     private readonly List<SceneObject> asteroids = new();
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> pickups = new();
 
     public float Target { get; private set; }
 
@@ -36,6 +41,7 @@ public sealed class DodgePlanner
         shipHalfWidth = ShipHalfWidth * MathF.Max(shipScale, 0.1f);
         asteroids.Clear();
         runtime.FindAllWithTag("Asteroid", asteroids);
+        FindPickups(runtime);
         Threats = 0;
         float bestScore = float.MaxValue;
         float best = Target;
@@ -92,7 +98,30 @@ public sealed class DodgePlanner
             }
         }
 
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            if (Arrival(pickups[i], ship, out float eta, out float px) && MathF.Abs(px - cx) < shipHalfWidth)
+            {
+                score -= PickupPull / (0.5f + eta);
+            }
+        }
+
         return score;
+    }
+
+    private void FindPickups(GameRuntime runtime)
+    {
+        roots.Clear();
+        pickups.Clear();
+        runtime.GetRoots(roots);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var obj = roots[i];
+            if (obj.ActiveSelf && obj.IsAlive && obj.GetComponent<Combat.PowerupsCollection>() is not null)
+            {
+                pickups.Add(obj);
+            }
+        }
     }
 
     /// <summary>Whether an asteroid that arrives within <paramref name="within"/> seconds lies on the way from the ship to <paramref name="toX"/>.</summary>

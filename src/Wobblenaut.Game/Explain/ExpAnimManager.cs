@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
@@ -14,7 +15,7 @@ namespace Wobblenaut.Game.Explain;
 /// the colour circles and a two-step text for the tilt schemes. Its parent is the animation panel, which is
 /// moved to place the whole animation.
 /// </summary>
-public sealed class ExpAnimManager : Component, IAnimationEventReceiver
+public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplanationAnimation
 {
     public const string SecondImageName = "New Game Object";
     public const string StepOneRight = "Step 1:\n Rotate right";
@@ -41,6 +42,8 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver
     public ILampColorSource? leftColorCircleScript;
     public bool firstTimeColorCircle = true;
     public bool isRight = true;
+
+    bool IExplanationAnimation.isRight => isRight;
 
     /// <summary>The scheme rotation; the colour circles it shows stand in for scheme controls the scene left unset.</summary>
     public PMManager? schemeRotation;

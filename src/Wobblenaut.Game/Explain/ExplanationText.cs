@@ -1,4 +1,5 @@
 using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Scenes;
@@ -13,7 +14,7 @@ namespace Wobblenaut.Game.Explain;
 /// matching gesture animation. Once the ship is back left of x = −4.3 the level's explanation is finished
 /// and the next level's flag is cleared, so that level is explained when it comes.
 /// </summary>
-public sealed class ExplanationText : Component
+public sealed class ExplanationText : Component, IExplanationProgress
 {
     public const float RightDelay = 0.5f;
     public const float LeftDelay = 0.05f;
@@ -78,6 +79,9 @@ public sealed class ExplanationText : Component
             Explanation();
         }
     }
+
+    /// <summary>Whether the explanation of a level has finished (until that level comes round again).</summary>
+    public bool IsFinished(int level) => (uint)level < (uint)finishExpDiff.Length && finishExpDiff[level];
 
     /// <summary>One step of the explanation: request a half, or finish; at most one of these per frame.</summary>
     public void Explanation()

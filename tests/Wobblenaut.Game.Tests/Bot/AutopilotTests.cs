@@ -85,10 +85,12 @@ public class AutopilotTests
         Assert.True(passed && stats.GameOvers == 0, $"the explanation of \"{displayName}\" did not finish");
         Assert.Equal(displayName, pilot.SchemeName);
 
-        // Into the next cycle: the level-2 scheme and its controls are gone when level 0 is explained again.
-        host.StepUntil(() => (stats.LevelsCompleted >= 3 && pilot.SchemeName == "Reverse Touch") || stats.GameOvers > 0, 40 * FramesPerSecond);
+        host.StepUntil(() => stats.LevelsCompleted >= 3 || stats.GameOvers > 0, 40 * FramesPerSecond);
         Assert.Equal(0, stats.GameOvers);
         Assert.Equal(3, stats.LevelsCompleted);
+
+        // Into the next cycle: the level-2 scheme and its controls are gone once level 0 is explained again.
+        Assert.True(host.StepUntil(() => pilot.SchemeName == "Reverse Touch", 10 * FramesPerSecond));
         var ship = host.Runtime.Find("Player")!;
         Assert.Null(ship.GetComponent<Game.Schemes.SlideScheme>());
         Assert.Null(ship.GetComponent<Game.Schemes.TwoColorCircles>());

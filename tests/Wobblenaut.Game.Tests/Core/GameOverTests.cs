@@ -114,7 +114,8 @@ public sealed class GameOverTests
         Assert.Equal(gameOver, run.Host.Lines.Contains("Player hit asteroid"));
         Assert.Equal(gameOver, run.Runtime.Find("Player/SpaceShipDesign") is null);
         Assert.Equal(coins, PowerupManager.coins);
-        Assert.Equal(!shieldLeft, powerups.shieldOff);
+        // A broken shield fades out before it is gone; either way it no longer stands as it was.
+        Assert.Equal(!shieldLeft, powerups.shieldOff || powerups.cancelShieldActive);
     }
 
     [Fact]
@@ -124,8 +125,8 @@ public sealed class GameOverTests
         PowerupManager.coins = 40;
         run.PlayToGameOver(300f);
 
-        var inventory = run.Runtime.Services.Get<Wobblenaut.Game.Shop.StoreInventory>()!;
-        Assert.Equal(40, inventory.Coins);
+        var inventory = Wobblenaut.Game.Shop.GameInventory.Of(run.Runtime);
+        Assert.Equal(40, inventory.GetCurrency("coin"));
         Assert.Equal(0, PowerupManager.coins);
         Assert.Equal("40", run.Runtime.Find("GameOverMenuUI/Coins")!.GetComponent<Text>()!.Content);
         // The hit volume is back on for a continue, though the model is still hidden.

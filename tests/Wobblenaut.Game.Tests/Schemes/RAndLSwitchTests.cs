@@ -1,7 +1,9 @@
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Schemes;
+using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Tests.Schemes;
 
@@ -35,6 +37,9 @@ public class RAndLSwitchTests
 
         public void LeftExplanationAnim(string PMname, int count) => Calls.Add($"left {PMname} {count}");
     }
+
+    private static float CentreX(GameRun run, string button) =>
+        run.Runtime.Find("Canvas-PM/" + button)!.GetComponent<UiRect>()!.GetScreenRect().Center.X;
 
     private static (SchemeStage Stage, RAndLSwitch Scheme, CountingVibrator Buzz) Start()
     {
@@ -148,6 +153,32 @@ public class RAndLSwitchTests
 
         Assert.Equal(call is null ? [] : new[] { call }, animation.Calls);
         Assert.Equal(call is null ? 0 : 1, stage.Host.Lines.CountOf(isRight ? "isright=True" : "isright=False"));
+    }
+
+    [Fact]
+    public void InTheGameAChangeDuringTheExplanationMovesTheGestureOverRAndAChangeInPlayDoesNot()
+    {
+        var run = new GameRun(forcedSchemes: [0, 4, 0]);
+        run.PassExplanation();
+        run.EndLevel();
+        run.Step();
+        Assert.Equal(RAndLSwitch.DisplayName, run.SchemeLabel);
+        // The right half of the explanation is on show half a second after the phase begins.
+        run.StepSeconds(1f);
+        var panel = run.Runtime.Find("Animated explanation")!.Parent!.GetComponent<UiRect>()!;
+        float rightX = CentreX(run, "RUp");
+        Assert.Equal(rightX, panel.GetScreenRect().Center.X, 1);
+
+        Assert.True(run.Host.StepUntil(() => run.Host.Lines.Contains("doin switch"), 10 * 60));
+        Assert.NotEqual(rightX, CentreX(run, "RUp"));
+        Assert.Equal(CentreX(run, "RUp"), panel.GetScreenRect().Center.X, 1);
+        Assert.Equal(1, run.Host.Lines.CountOf("isright=True"));
+
+        // Once the explanation is over, changes leave the (hidden) animation alone.
+        run.PassExplanation();
+        Assert.True(run.Host.StepUntil(() => run.Host.Lines.CountOf("doin switch") == 2, 10 * 60));
+        Assert.Equal(1, run.Host.Lines.CountOf("isright=True"));
+        Assert.Equal(0, run.Runtime.ExceptionCount);
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Shop;
+
+namespace Wobblenaut.Game.Core;
+
+/// <summary>
+/// The game-wide static fields live for the whole process and survive scene loads by design. A host that
+/// starts a fresh session inside a process that already played one (the command line's runner under test,
+/// for instance) puts them back to the values a new process starts with.
+/// </summary>
+public static class GameWideState
+{
+    public static void Reset()
+    {
+        GameController.ResetStatics();
+        PowerupManager.ResetStatics();
+        ProcessStoreContent.ResetStatics();
+        Shoots.ResetStatics();
+    }
+}
