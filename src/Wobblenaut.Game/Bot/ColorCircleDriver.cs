@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform;
+using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Bot;
@@ -20,7 +21,10 @@ public sealed class ColorCircleDriver : ISchemeDriver
     private static readonly string[] RightButtons = ButtonPaths(ColorCircleControls.RightCircleName);
 
     private readonly bool withTilt;
-    private string? held;
+    private readonly SceneObject?[] leftButtons = new SceneObject?[CircleColors.Count];
+    private readonly SceneObject?[] rightButtons = new SceneObject?[CircleColors.Count];
+    private SceneObject? lamp;
+    private SceneObject? held;
 
     public ColorCircleDriver(bool withTilt)
     {
@@ -39,31 +43,43 @@ public sealed class ColorCircleDriver : ISchemeDriver
         }
 
         bool right = want == Steer.Right;
-        string path = (right && !withTilt ? RightButtons : LeftButtons)[color];
-        if (held is not null && !ReferenceEquals(held, path))
+        bool onRight = right && !withTilt;
+        var button = Shown(ref (onRight ? rightButtons : leftButtons)[color], (onRight ? RightButtons : LeftButtons)[color], view);
+        if (held is not null && held != button)
         {
             held = null;
             return;
         }
 
-        if (!view.TryGetScreenRect(path, out var rect))
+        if (button?.GetComponent<UiRect>() is not { } rect)
         {
             held = null;
             return;
         }
 
-        hands.Hold(Finger, rect.Center);
-        held = path;
+        hands.Hold(Finger, rect.GetScreenRect().Center);
+        held = button;
         if (withTilt)
         {
             hands.Tilt = new Vector3(right ? 1f : -1f, 0f, 0f);
         }
     }
 
-    /// <summary>The colour number the lamp shows, by the nearest of the three colours; −1 when no lamp is shown.</summary>
-    private static int LampColor(BotView view)
+    /// <summary>The shown object at a path, looked up once per scene and then only checked.</summary>
+    private static SceneObject? Shown(ref SceneObject? cached, string path, BotView view)
     {
-        if (view.Find(LampPath)?.GetComponent<Image>() is not { } lamp)
+        if (cached is null || !cached.IsAlive)
+        {
+            cached = view.Find(path);
+        }
+
+        return cached is { ActiveInHierarchy: true } ? cached : null;
+    }
+
+    /// <summary>The colour number the lamp shows, by the nearest of the three colours; −1 when no lamp is shown.</summary>
+    private int LampColor(BotView view)
+    {
+        if (Shown(ref lamp, LampPath, view)?.GetComponent<Image>() is not { } image)
         {
             return -1;
         }
@@ -72,7 +88,7 @@ public sealed class ColorCircleDriver : ISchemeDriver
         float bestDistance = float.MaxValue;
         for (int i = 0; i < CircleColors.Count; i++)
         {
-            float d = Distance(lamp.Color, CircleColors.Of(i));
+            float d = Distance(image.Color, CircleColors.Of(i));
             if (d < bestDistance)
             {
                 bestDistance = d;

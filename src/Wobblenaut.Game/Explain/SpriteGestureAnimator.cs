@@ -28,6 +28,7 @@ public abstract class SpriteGestureAnimator : Component
 
     private readonly string[] problemLines = new string[3];
     private ModelView? sprite;
+    private ExplanationManager? phase;
     private Action? loadLeft;
 
     protected abstract string RightLine { get; }
@@ -101,6 +102,7 @@ public abstract class SpriteGestureAnimator : Component
         }
 
         float x = player?.Position.X ?? 0f;
+        phase ??= player?.GetComponent<ExplanationManager>();
         if (neverDoneRight)
         {
             neverDoneRight = false;
@@ -112,7 +114,9 @@ public abstract class SpriteGestureAnimator : Component
             userMovedRight = true;
             CallLater(nameof(LeftLoad), LeftDelay, loadLeft ??= LeftLoad);
         }
-        else if (userMovedRight && x < FinishGate)
+        // The phase ends on the same gate and puts the ship back at the centre, possibly before this runs in
+        // the frame; an ended phase therefore finishes the gesture too.
+        else if (userMovedRight && (x < FinishGate || phase is { inExplanation: false }))
         {
             if (anim is not null)
             {

@@ -1,3 +1,4 @@
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Input;
 using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
@@ -18,7 +19,11 @@ public sealed class TipScreen : Component
     protected override void OnCreated()
     {
         image = GetComponent<Image>();
-        Show(Random.Range(0, 7));
+        // A stream of its own, derived from the run's seed and the number of game starts: the opening tip
+        // stays reproducible without shifting the draws that steer hazards, pickups and schemes.
+        ulong games = (ulong)(Store.GetInt(Core.StoreKeys.GameInserts) + 1);
+        var own = new RandomSource(Random.Seed ^ (games * 0x9E3779B97F4A7C15UL));
+        Show(own.Range(0, 7));
     }
 
     protected override void OnFrame()

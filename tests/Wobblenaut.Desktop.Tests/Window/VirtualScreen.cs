@@ -18,44 +18,34 @@ public sealed class VirtualScreen : IDisposable
             return;
         }
 
-        for (int display = 90; display < 110 && xvfb is null; display++)
+        // Xvfb picks a free display itself and writes its number to the given descriptor, so parallel
+        // runs and lock files left by killed servers cannot make two tests fight over one display.
+        Process process;
+        try
         {
-            if (File.Exists($"/tmp/.X{display}-lock"))
+            process = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
-                continue;
-            }
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("Xvfb is not installed (apt-get install -y xvfb); the window test needs a screen.", ex);
+        }
 
-            Process process;
-            try
-            {
-                process = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                })!;
-            }
-            catch (System.ComponentModel.Win32Exception ex)
-            {
-                throw new InvalidOperationException("Xvfb is not installed (apt-get install -y xvfb); the window test needs a screen.", ex);
-            }
-
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{display}"))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (process.HasExited)
-            {
-                continue;
-            }
-
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int display) && !process.HasExited)
+        {
             xvfb = process;
             Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
             _ = setenv("DISPLAY", $":{display}", 1);
+        }
+        else if (!process.HasExited)
+        {
+            process.Kill();
         }
 
         if (xvfb is null)
