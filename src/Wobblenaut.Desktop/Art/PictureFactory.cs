@@ -18,9 +18,16 @@ public static class PictureFactory
     public static PixelCanvas Paint(string name, int width, int height, out bool placeholder)
     {
         var c = new PixelCanvas(width, height);
-        string n = name.ToLowerInvariant();
         placeholder = false;
-        if (Has(n, "coin")) { Coin(c); }
+        if (Gestures.GesturePictures.TryDraw(name, c))
+        {
+            return c;
+        }
+
+        string n = name.ToLowerInvariant();
+        if (Has(n, "moneybag") || Has(n, "bag")) { MoneyBag(c); }
+        else if (Has(n, "missile") || Has(n, "winder")) { Missile(c); }
+        else if (Has(n, "coin")) { Coin(c); }
         else if (Has(n, "gem") || Has(n, "diamond")) { Gem(c); }
         else if (Has(n, "chest") || Has(n, "treasure")) { Chest(c); }
         else if (Has(n, "tilt") || Has(n, "phone")) { Phone(c, n); }
@@ -58,6 +65,32 @@ public static class PictureFactory
         c.Polygon(new Vector2[] { new(0.2f, 0.22f), new(0.8f, 0.22f), new(0.95f, 0.4f), new(0.05f, 0.4f) }, light, mid);
         c.Polygon(new Vector2[] { new(0.35f, 0.4f), new(0.65f, 0.4f), new(0.5f, 0.9f) }, new Vector4(0.4f, 0.85f, 1f, 1f), mid);
         c.Polygon(new Vector2[] { new(0.3f, 0.25f), new(0.45f, 0.25f), new(0.35f, 0.37f) }, new Vector4(1f, 1f, 1f, 0.8f));
+    }
+
+    private static void MoneyBag(PixelCanvas c)
+    {
+        var cloth = new Vector4(0.62f, 0.45f, 0.25f, 1f);
+        var clothDark = new Vector4(0.4f, 0.27f, 0.13f, 1f);
+        c.Shadow(new(0.5f, 0.9f), new(0.36f, 0.06f), 0.5f, 0.4f);
+        c.Circle(new(0.5f, 0.6f), 0.32f, cloth, clothDark);
+        c.Polygon(new Vector2[] { new(0.36f, 0.3f), new(0.64f, 0.3f), new(0.58f, 0.18f), new(0.42f, 0.18f) }, cloth, clothDark);
+        c.RoundedBox(new(0.34f, 0.27f), new(0.66f, 0.32f), 0.02f, Gold, GoldDark);
+        c.Circle(new(0.5f, 0.62f), 0.13f, new Vector4(1f, 0.9f, 0.4f, 1f), Gold);
+        Star(c, GoldDark, 0.08f, new Vector2(0.5f, 0.62f));
+        c.Circle(new(0.38f, 0.48f), 0.05f, new Vector4(1f, 1f, 1f, 0.35f));
+    }
+
+    private static void Missile(PixelCanvas c)
+    {
+        var body = new Vector4(0.88f, 0.9f, 0.95f, 1f);
+        var edge = new Vector4(0.35f, 0.4f, 0.5f, 1f);
+        var fin = new Vector4(0.85f, 0.25f, 0.2f, 1f);
+        c.Shadow(new(0.52f, 0.55f), new(0.16f, 0.4f), 0.4f, 0.3f);
+        c.Polygon(new Vector2[] { new(0.5f, 0.05f), new(0.62f, 0.25f), new(0.62f, 0.75f), new(0.38f, 0.75f), new(0.38f, 0.25f) }, body, edge);
+        c.Polygon(new Vector2[] { new(0.38f, 0.55f), new(0.22f, 0.8f), new(0.38f, 0.75f) }, fin, edge);
+        c.Polygon(new Vector2[] { new(0.62f, 0.55f), new(0.78f, 0.8f), new(0.62f, 0.75f) }, fin, edge);
+        c.Polygon(new Vector2[] { new(0.42f, 0.75f), new(0.58f, 0.75f), new(0.5f, 0.95f) }, new Vector4(1f, 0.7f, 0.2f, 0.9f));
+        c.Circle(new(0.5f, 0.35f), 0.05f, new Vector4(0.3f, 0.7f, 1f, 1f));
     }
 
     private static void Chest(PixelCanvas c)

@@ -1,6 +1,8 @@
+using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Tests.Schemes;
@@ -13,6 +15,24 @@ public class ColorCircleTests
         public int Count { get; private set; }
 
         public void Vibrate() => Count++;
+    }
+
+    private sealed class RecordingAnimation : Component, IExplanationAnimation
+    {
+        public readonly List<string> Calls = new();
+
+        public bool isRight { get; set; }
+
+        public void RightExplanationAnim(string PMname, int count) => Calls.Add("right " + PMname + " " + count);
+
+        public void LeftExplanationAnim(string PMname, int count) => Calls.Add("left " + PMname + " " + count);
+    }
+
+    private sealed class FixedProgress : Component, IExplanationProgress
+    {
+        public bool Finished;
+
+        public bool IsFinished(int level) => level == 2 && Finished;
     }
 
     [Theory]
@@ -142,5 +162,28 @@ public class ColorCircleTests
         Assert.True(v < 0f);
         Assert.False(left.userChoice);
         Assert.Equal(v, stage.Body.Velocity.X);
+    }
+
+    [Theory]
+    [InlineData("TwoColorCircles", true, false, 1, "right TwoColorCircles 2")]
+    [InlineData("Tilt And Color Circle", false, false, 1, "left Tilt And Color Circle 2")]
+    [InlineData("TwoColorCircles", true, true, 1, null)]
+    [InlineData("TwoColorCircles", true, false, 2, null)]
+    public void ALampChangeDuringTheExplanationPointsTheAnimationAtTheNewColour(
+        string scheme, bool isRight, bool explanationFinished, int animExp, string? call)
+    {
+        var stage = LevelTwoStage.Create();
+        var animation = stage.Runtime.CreateObject("Animated explanation").AddComponent<RecordingAnimation>();
+        animation.isRight = isRight;
+        stage.Runtime.CreateObject("PMExplanation").AddComponent<FixedProgress>().Finished = explanationFinished;
+        stage.Runtime.Store.SetInt(StoreKeys.AnimExp, animExp);
+        LevelTwoStage.Install(stage, scheme);
+        stage.Host.StepSeconds(4.9f);
+        Assert.Empty(animation.Calls);
+
+        stage.Host.StepSeconds(0.2f);
+
+        Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, animation.Calls);
+        Assert.Equal(call is null ? 0 : 1, stage.Host.Lines.CountOf("isright=" + (isRight ? "True" : "False")));
     }
 }

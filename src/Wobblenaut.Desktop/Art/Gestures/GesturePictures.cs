@@ -75,7 +75,17 @@ public static class GesturePictures
     private static void SlideHand(PixelCanvas c, Vector2 dir)
     {
         var tip = new Vector2(0.5f, 0.34f) + dir * 0.08f;
-        Trail(c, tip - dir * 0.34f, tip + dir * 0.1f, Mark);
+        if (dir.X == 0f)
+        {
+            // Beside the finger, so the hand does not cover the path of an up or down slide.
+            var beside = tip + new Vector2(-0.17f, 0.1f);
+            Trail(c, beside - dir * 0.26f, beside + dir * 0.26f, Mark);
+        }
+        else
+        {
+            Trail(c, tip - dir * 0.34f, tip + dir * 0.1f, Mark);
+        }
+
         Hand(c, tip, 1f);
     }
 
@@ -83,8 +93,9 @@ public static class GesturePictures
     {
         var tip = new Vector2(0.5f, 0.34f);
         var dir = horizontal ? new Vector2(1f, 0f) : new Vector2(0f, 1f);
-        Trail(c, tip, tip + dir * 0.3f, Mark);
-        Trail(c, tip, tip - dir * 0.3f, Mark);
+        var from = horizontal ? tip : tip + new Vector2(-0.17f, 0.1f);
+        Trail(c, from, from + dir * 0.3f, Mark);
+        Trail(c, from, from - dir * 0.3f, Mark);
         Hand(c, tip, 1f);
     }
 
