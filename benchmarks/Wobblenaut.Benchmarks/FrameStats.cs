@@ -22,6 +22,8 @@ internal sealed class FrameStats
 
     public int Frames => milliseconds.Count;
 
+    public int FramesAllocating => bytes.Count(b => b > 0);
+
     private double Percentile(double p)
     {
         var sorted = milliseconds.OrderBy(x => x).ToArray();

@@ -11,8 +11,13 @@ using Wobblenaut.Platform.Effects;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
 
-// Measures the window's frame loop on a busy scene against a bare raylib loop that draws the same meshes,
+// With "headless": the game scene without a window (see HeadlessGame). Otherwise it measures the window's frame loop on a busy scene against a bare raylib loop that draws the same meshes,
 // particles and starfield from a fixed list, with no scene walk and no game step.
+if (args.Length > 0 && args[0] == "headless")
+{
+    return HeadlessGame.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 36000);
+}
+
 const int Warmup = 120;
 int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1200;
 const int BusyIndex = 98;

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Wobblenaut.Game.Bot;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Scenes;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Storage;
+
+namespace Wobblenaut.Benchmarks;
+
+/// <summary>
+/// The game scene without a window, played by the autopilot: how many times faster than real time it
+/// runs, and what a frame allocates once the run is under way.
+/// </summary>
+internal static class HeadlessGame
+{
+    public static int Run(int frames)
+    {
+        const float FrameTime = 1f / 60f;
+        var runtime = new GameRuntime(GameCatalog.Create(), new RuntimeOptions { Seed = 1, Store = new MemoryPersistentStore() });
+        runtime.Services.Set(new RunStatistics());
+        runtime.Services.Set(new RunSettings());
+        var host = new GameHost(runtime) { Script = new Autopilot() };
+        host.LoadScene("Game");
+        host.Step(600, FrameTime);
+
+        var stats = new FrameStats();
+        var whole = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step(1, FrameTime);
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        whole.Stop();
+        double gameSeconds = frames * FrameTime;
+        Console.WriteLine($"headless game, {frames} frames played by the autopilot:");
+        Console.WriteLine($"  speed: {gameSeconds / whole.Elapsed.TotalSeconds:F0}x real time ({frames / whole.Elapsed.TotalSeconds:F0} frames/s)");
+        Console.WriteLine($"  frame time: median {stats.Median * 1000:F1} us, p99 {stats.P99 * 1000:F1} us");
+        Console.WriteLine($"  allocated per frame: mean {stats.MeanBytes:F1} B, max {stats.MaxBytes} B");
+        Console.WriteLine($"  frames that allocated: {stats.FramesAllocating}");
+        return 0;
+    }
+}
