@@ -10,8 +10,6 @@ namespace Wobblenaut.Game.Core;
 /// </summary>
 public sealed class PMManager : Component
 {
-    public const string FallbackSchemeName = "Reverse Touch";
-
     public int[] rand = new int[3];
     public int count;
     public float borders = 12f;
@@ -28,9 +26,6 @@ public sealed class PMManager : Component
     public Component?[] PM = new Component?[3];
     public PMName? PMNameScript;
 
-    // Schemes of later difficulty levels that are not built yet steer with a stand-in; it is kept here
-    // so that switching off removes it whatever the table row says.
-    private readonly Component?[] standIns = new Component?[3];
     private RunStatistics? statistics;
 
     protected override void OnStart()
@@ -99,12 +94,6 @@ public sealed class PMManager : Component
             case 2:
                 DestroyLevel2(rand[2]);
                 break;
-        }
-
-        if (count is >= 0 and <= 2 && standIns[count] is { } standIn)
-        {
-            Runtime.Destroy(standIn);
-            standIns[count] = null;
         }
     }
 
@@ -332,17 +321,6 @@ public sealed class PMManager : Component
         }
 
         PM[level] = null;
-    }
-
-    /// <summary>
-    /// A scheme whose steering is not built yet: the ship steers with the first scheme of difficulty level 0
-    /// meanwhile, while the label and the explanations use the scheme's own name.
-    /// </summary>
-    private string AddNotYetBuilt(int level, string displayName)
-    {
-        Log.Warning("Scheme \"" + displayName + "\" is not available yet; steering with \"" + FallbackSchemeName + "\" instead");
-        standIns[level] = Player?.AddComponent<ReverseTouch>();
-        return displayName;
     }
 
     private void ShowToggles(int shown)
