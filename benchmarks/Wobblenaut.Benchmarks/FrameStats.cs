@@ -3,8 +3,15 @@ namespace Wobblenaut.Benchmarks;
 /// <summary>Frame times and allocations of a measured loop, after its warm-up frames.</summary>
 internal sealed class FrameStats
 {
-    private readonly List<double> milliseconds = new(4096);
-    private readonly List<long> bytes = new(4096);
+    private readonly List<double> milliseconds;
+    private readonly List<long> bytes;
+
+    /// <summary>Room for the expected number of frames is taken up front, so measuring allocates nothing per frame.</summary>
+    public FrameStats(int expectedFrames = 4096)
+    {
+        milliseconds = new(expectedFrames);
+        bytes = new(expectedFrames);
+    }
 
     public void Add(double ms, long allocated)
     {

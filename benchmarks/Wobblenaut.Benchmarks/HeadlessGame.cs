@@ -19,11 +19,11 @@ internal static class HeadlessGame
         var runtime = new GameRuntime(GameCatalog.Create(), new RuntimeOptions { Seed = 1, Store = new MemoryPersistentStore() });
         runtime.Services.Set(new RunStatistics());
         runtime.Services.Set(new RunSettings());
-        var host = new GameHost(runtime) { Script = new Autopilot() };
+        var host = new GameHost(runtime, keepLines: false) { Script = new Autopilot() };
         host.LoadScene("Game");
         host.Step(600, FrameTime);
 
-        var stats = new FrameStats();
+        var stats = new FrameStats(frames);
         var whole = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {

@@ -182,9 +182,8 @@ public sealed class Runner
             }
 
             // The host applies the first load at once, so frame 1 is already a frame of that scene, with or
-            // without a window; its own copy of the log is dropped, because a long run would keep every line.
-            var host = new GameHost(runtime);
-            log.RemoveSink(host.Lines);
+            // without a window; it keeps no copy of the log lines, since a long run would keep every one.
+            var host = new GameHost(runtime, keepLines: false);
             host.LoadScene(scene);
             session.Started();
 

@@ -19,15 +19,20 @@ public sealed class GameHost
         Runtime = new GameRuntime(catalog, options, log);
     }
 
-    public GameHost(GameRuntime runtime)
+    /// <summary>A host for a runtime made elsewhere; <paramref name="keepLines"/> false for long sessions that read no lines back.</summary>
+    public GameHost(GameRuntime runtime, bool keepLines = true)
     {
         Lines = new MemoryLogSink();
         Runtime = runtime;
-        runtime.Log.AddSink(Lines);
+        if (keepLines)
+        {
+            runtime.Log.AddSink(Lines);
+        }
     }
 
     public GameRuntime Runtime { get; }
 
+    /// <summary>The log's lines, kept unless the host was made not to keep them.</summary>
     public MemoryLogSink Lines { get; }
 
     public FingerBoard Fingers { get; } = new();
