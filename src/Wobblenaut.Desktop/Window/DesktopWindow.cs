@@ -137,6 +137,7 @@ public sealed class DesktopWindow : IDisposable
                 {
                     ReadDevices(box, ref reading);
                     emulator.Apply(reading, dt, runtime.Input);
+                    ReadTyping(runtime);
                 }
 
                 if (run.FrameTime is { } frameTime)
@@ -265,6 +266,37 @@ public sealed class DesktopWindow : IDisposable
 
         runtime.Input.SetScreenSize(rw, rh);
         return Letterbox.Fit(ww, wh, rw, rh);
+    }
+
+    /// <summary>Hands the keys typed this frame to a focused input field; without one, typing means nothing.</summary>
+    private void ReadTyping(GameRuntime runtime)
+    {
+        bool focused = runtime.Ui.FocusedField is not null;
+        Span<char> typed = stackalloc char[16];
+        int count = 0;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (focused && count < typed.Length && c is >= 32 and <= 0xFFFF)
+            {
+                typed[count++] = (char)c;
+            }
+        }
+
+        if (!focused)
+        {
+            return;
+        }
+
+        runtime.Input.TypeText(typed[..count]);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            runtime.Input.PressBackspace();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            runtime.Input.PressEnter();
+        }
     }
 
     private void ReadDevices(in Letterbox box, ref DeviceReading r)
