@@ -195,6 +195,11 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var texture = pictures.Get(name, image.Picture?.Width ?? 256, image.Picture?.Height ?? 256);
+        if (image.FillMethod == FillMethod.None && TryDrawTurned(image, texture, colour))
+        {
+            return;
+        }
+
         var dest = box;
         if (image.PreserveAspect)
         {
@@ -228,6 +233,45 @@ internal sealed class UiRenderer : IDisposable
         {
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour);
         }
+    }
+
+    /// <summary>
+    /// Draws a picture whose rectangle is turned about z (a tilt gesture, say) at its real angle, rather than
+    /// into the upright box around it; false for an upright one, which the plain path draws.
+    /// </summary>
+    private bool TryDrawTurned(UiImage image, Texture2D texture, Color colour)
+    {
+        var rect = image.Rect;
+        if (rect is null || rect.Canvas is not { } canvas)
+        {
+            return false;
+        }
+
+        var toCanvas = rect.LocalToCanvas;
+        float angle = MathF.Atan2(toCanvas.M12, toCanvas.M11);
+        if (MathF.Abs(angle) < 0.002f)
+        {
+            return false;
+        }
+
+        var local = rect.LocalBounds;
+        var origin = Vector2.Transform(local.Min, toCanvas);
+        float k = canvas.ScaleFactor;
+        float w = Vector2.Distance(origin, Vector2.Transform(new Vector2(local.XMax, local.Y), toCanvas)) * k;
+        float h = Vector2.Distance(origin, Vector2.Transform(new Vector2(local.X, local.YMax), toCanvas)) * k;
+        if (image.PreserveAspect)
+        {
+            float fit = MathF.Min(w / texture.Width, h / texture.Height);
+            w = texture.Width * fit;
+            h = texture.Height * fit;
+        }
+
+        var centre = Vector2.Transform(local.Center, toCanvas) * k;
+        var dest = new Rectangle(centre.X, height - centre.Y, w, h);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        // The canvas turns counter-clockwise with y up; the screen is drawn with y down.
+        Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), -angle * 180f / MathF.PI, colour);
+        return true;
     }
 
     private void DrawText(Text label, Rectangle box, Color colour, float scale)
