@@ -54,7 +54,9 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
 
     protected override void OnTriggerEnter(Volume other)
     {
-        if (!other.CompareTag("Asteroid"))
+        // After the fatal hit the run is over until a continue clears it: an asteroid still on its way (the
+        // treasure screen lets time run again) must not end it a second time.
+        if (!other.CompareTag("Asteroid") || IsGameOver)
         {
             return;
         }

@@ -141,6 +141,20 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void An_asteroid_reaching_the_ship_after_the_game_over_does_not_end_the_run_again()
+    {
+        var run = new GameRun();
+        run.PlayToGameOver(300f);
+        // The treasure screen lets time run again while asteroids may still be falling.
+        GameController.timescale = 1f;
+        run.HitShip();
+        run.StepSeconds(DestroyedByAsteroid.GameOverDelay + 0.1f);
+
+        Assert.Equal(1, run.Host.Lines.CountOf("Player hit asteroid"));
+        Assert.Equal(1, run.Statistics.GameOvers);
+    }
+
+    [Fact]
     public void Main_menu_play_button_starts_a_run()
     {
         GameController.ResetStatics();
