@@ -28,9 +28,9 @@ internal sealed class TextPainter
     public const float LineSpacing = 1.22f;
 
     /// <summary>Draws the text in the box (raylib pixels, top-left origin) and answers the height it took.</summary>
-    public float Draw(string text, Rectangle box, float size, Color colour, TextPlacement place, bool wrap, bool rich)
+    public float Draw(ReadOnlySpan<char> text, Rectangle box, float size, Color colour, TextPlacement place, bool wrap, bool rich)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0.5f)
+        if (text.IsEmpty || size <= 0.5f)
         {
             return 0f;
         }
@@ -62,7 +62,7 @@ internal sealed class TextPainter
     }
 
     /// <summary>Width of one line of text without wrapping.</summary>
-    public float Measure(string text, float size, bool rich)
+    public float Measure(ReadOnlySpan<char> text, float size, bool rich)
     {
         int count = Layout(text, float.MaxValue, size, rich);
         float width = 0f;
@@ -74,7 +74,7 @@ internal sealed class TextPainter
         return width;
     }
 
-    private void DrawLine(string text, in Line line, float x, float y, float size, Color colour, bool rich)
+    private void DrawLine(ReadOnlySpan<char> text, in Line line, float x, float y, float size, Color colour, bool rich)
     {
         bool bold = line.Bold;
         bool italic = line.Italic;
@@ -112,7 +112,7 @@ internal sealed class TextPainter
         }
     }
 
-    private int Layout(string text, float maxWidth, float size, bool rich)
+    private int Layout(ReadOnlySpan<char> text, float maxWidth, float size, bool rich)
     {
         int count = 0;
         bool bold = false;
@@ -184,7 +184,7 @@ internal sealed class TextPainter
         return count;
     }
 
-    private float MeasureRange(string text, int start, int end, bool bold, bool italic, float scale, float size, bool rich)
+    private float MeasureRange(ReadOnlySpan<char> text, int start, int end, bool bold, bool italic, float scale, float size, bool rich)
     {
         float width = 0f;
         for (int i = start; i < end; i++)
@@ -213,15 +213,20 @@ internal sealed class TextPainter
     }
 
     /// <summary>Recognises a markup tag at <paramref name="at"/>; style tags change the style, others are skipped.</summary>
-    internal static bool TryTag(string text, int at, ref bool bold, ref bool italic, out int end)
+    internal static bool TryTag(ReadOnlySpan<char> text, int at, ref bool bold, ref bool italic, out int end)
     {
-        end = text.IndexOf('>', at);
+        end = text[at..].IndexOf('>');
+        if (end >= 0)
+        {
+            end += at;
+        }
+
         if (end < 0 || end - at > 24)
         {
             return false;
         }
 
-        var tag = text.AsSpan(at + 1, end - at - 1);
+        var tag = text.Slice(at + 1, end - at - 1);
         bool closing = tag.Length > 0 && tag[0] == '/';
         if (closing)
         {

@@ -282,7 +282,7 @@ internal sealed class UiRenderer : IDisposable
         {
             size = label.BestFitMaxSize * scale;
             float min = label.BestFitMinSize * scale;
-            while (size > min && text.Measure(label.Content, size, label.RichText) > box.Width * (label.Wrap ? 3f : 1f))
+            while (size > min && text.Measure(label.ContentSpan, size, label.RichText) > box.Width * (label.Wrap ? 3f : 1f))
             {
                 size = MathF.Max(min, size * 0.85f);
             }
@@ -292,10 +292,10 @@ internal sealed class UiRenderer : IDisposable
         if (colour.A > 200 && colour.R + colour.G + colour.B > 500)
         {
             var shadowBox = new Rectangle(box.X, box.Y + size * 0.06f, box.Width, box.Height);
-            text.Draw(label.Content, shadowBox, size, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.Wrap, label.RichText);
+            text.Draw(label.ContentSpan, shadowBox, size, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.Wrap, label.RichText);
         }
 
-        text.Draw(label.Content, box, size, colour, new TextPlacement(h, v), label.Wrap, label.RichText);
+        text.Draw(label.ContentSpan, box, size, colour, new TextPlacement(h, v), label.Wrap, label.RichText);
     }
 
     private void DrawCaret(InputField field, float scale)
@@ -309,7 +309,7 @@ internal sealed class UiRenderer : IDisposable
         var box = new Rectangle(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
         float size = label.FontSize * scale;
         var (h, _) = Placement(label.Alignment);
-        float width = text.Measure(label.Content, size, label.RichText);
+        float width = text.Measure(label.ContentSpan, size, label.RichText);
         float x = h switch
         {
             0 => box.X + width,

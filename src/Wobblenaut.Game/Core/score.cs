@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Core;
@@ -7,6 +8,8 @@ namespace Wobblenaut.Game.Core;
 public sealed class score : Wobblenaut.Platform.Scenes.Component
 #pragma warning restore CS8981
 {
+    private const string ScorePrefix = "Score: ";
+
     public Text? scoretext;
     public bool StopCountScore = true;
     public float scr;
@@ -21,7 +24,7 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
         shipContacts = Runtime.Find("Player")?.GetComponent<DestroyedByAsteroid>();
         if (scoretext is not null)
         {
-            scoretext.Content = "Score: ";
+            scoretext.Content = ScorePrefix;
         }
 
         scr = 1f;
@@ -40,7 +43,11 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
         if (rounded != shownValue && scoretext is not null)
         {
             shownValue = rounded;
-            scoretext.Content = "Score: " + scr.ToString("0");
+            // Formatted into a stack buffer: the label changes nearly every frame and should not make garbage.
+            Span<char> line = stackalloc char[48];
+            ScorePrefix.CopyTo(line);
+            scr.TryFormat(line[ScorePrefix.Length..], out int written, "0", CultureInfo.InvariantCulture);
+            scoretext.SetContent(line[..(ScorePrefix.Length + written)]);
         }
 
         // After the fatal hit the score still runs for a moment, but the run's result is the saved one.

@@ -9,6 +9,9 @@ public sealed class Text : Widget
 {
     private readonly List<TextRun> runs = new();
     private string content = "";
+    private char[] buffer = new char[32];
+    private int bufferLength;
+    private bool contentStale;
     private string plain = "";
     private bool parsed = true;
     private bool richText = true;
@@ -20,16 +23,56 @@ public sealed class Text : Widget
 
     public string Content
     {
-        get => content;
+        get
+        {
+            if (contentStale)
+            {
+                content = new string(buffer, 0, bufferLength);
+                contentStale = false;
+            }
+
+            return content;
+        }
         set
         {
             value ??= "";
-            if (!string.Equals(value, content, StringComparison.Ordinal))
+            if (contentStale || !string.Equals(value, content, StringComparison.Ordinal))
             {
                 content = value;
+                contentStale = false;
+                bufferLength = 0;
                 parsed = false;
             }
         }
+    }
+
+    /// <summary>
+    /// The content as characters, for a host that draws it: no string is made for content set through
+    /// <see cref="SetContent"/>.
+    /// </summary>
+    public ReadOnlySpan<char> ContentSpan => contentStale ? buffer.AsSpan(0, bufferLength) : content.AsSpan();
+
+    /// <summary>
+    /// Sets the content from characters, such as a number formatted into a stack buffer each frame; the
+    /// characters are copied into a buffer the text keeps, so a label that changes every frame allocates
+    /// nothing until someone asks for <see cref="Content"/> as a string.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(ContentSpan))
+        {
+            return;
+        }
+
+        if (buffer.Length < value.Length)
+        {
+            buffer = new char[Math.Max(value.Length, buffer.Length * 2)];
+        }
+
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        contentStale = true;
+        parsed = false;
     }
 
     /// <summary>The styled runs of the content, in order.</summary>
@@ -106,6 +149,7 @@ public sealed class Text : Widget
         }
 
         runs.Clear();
+        var content = Content;
         if (richText)
         {
             plain = TextMarkup.Parse(content, runs);

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Platform.Tests.Ui;
+
+public class TextContentTests
+{
+    [Fact]
+    public void ContentSetFromCharactersReadsBackAsTheSameTextWithItsMarkup()
+    {
+        var text = new Text { Content = "old" };
+        text.SetContent("<b>Score:</b> 42".AsSpan());
+
+        Assert.Equal("<b>Score:</b> 42", text.Content);
+        Assert.Equal("Score: 42", text.PlainText);
+        Assert.Equal(new TextRun("Score:", true, false), text.GetRun(0));
+
+        text.Content = "plain";
+        Assert.Equal("plain", text.ContentSpan.ToString());
+        Assert.Equal("plain", text.PlainText);
+    }
+
+    [Fact]
+    public void ALabelChangedEveryFrameFromCharactersAllocatesNothing()
+    {
+        var text = new Text();
+        Show(text, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 2000; i++)
+        {
+            Show(text, i);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("Score: 1999", text.ContentSpan.ToString());
+    }
+
+    private static void Show(Text text, int value)
+    {
+        Span<char> line = stackalloc char[32];
+        "Score: ".CopyTo(line);
+        value.TryFormat(line[7..], out int written, default, CultureInfo.InvariantCulture);
+        text.SetContent(line[..(7 + written)]);
+    }
+}
