@@ -26,6 +26,7 @@ public sealed class LogFile : ILogSink, IDisposable
     private readonly TimeProvider time;
     private readonly ITimer? timer;
     private StreamWriter? writer;
+    private char[] line = new char[256];
     private long size;
     private long lastFlush;
     private bool dirty;
@@ -75,15 +76,9 @@ public sealed class LogFile : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        if (message.Length > MaxMessageChars)
-        {
-            message = string.Concat(message.AsSpan(0, MaxMessageChars), " …");
-        }
-
-        string line = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{time.GetLocalNow():yyyy-MM-dd HH:mm:ss.fff} [{LevelName(level)}] {message}\n");
-        int bytes = Utf8.GetByteCount(line);
+        // The line is put together in a buffer of the file's own: many lines are written every frame, and
+        // none of them should make garbage.
+        var text = message.AsSpan(0, Math.Min(message.Length, MaxMessageChars));
         lock (gate)
         {
             if (writer is null)
@@ -91,6 +86,26 @@ public sealed class LogFile : ILogSink, IDisposable
                 return;
             }
 
+            int needed = 40 + text.Length;
+            if (line.Length < needed)
+            {
+                line = new char[Math.Max(needed, line.Length * 2)];
+            }
+
+            var span = line.AsSpan();
+            time.GetLocalNow().TryFormat(span, out int at, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            at += Append(span[at..], " [");
+            at += Append(span[at..], LevelName(level));
+            at += Append(span[at..], "] ");
+            at += Append(span[at..], text);
+            if (message.Length > MaxMessageChars)
+            {
+                at += Append(span[at..], " …");
+            }
+
+            span[at++] = '\n';
+            var written = span[..at];
+            int bytes = Utf8.GetByteCount(written);
             if (size > 0 && size + bytes > maxBytes)
             {
                 Rotate();
@@ -100,11 +115,17 @@ public sealed class LogFile : ILogSink, IDisposable
                 }
             }
 
-            writer.Write(line);
+            writer.Write(written);
             size += bytes;
             dirty = true;
             FlushIfDueLocked();
         }
+    }
+
+    private static int Append(Span<char> into, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(into);
+        return text.Length;
     }
 
     /// <summary>Writes the buffered lines out when a second has gone by since the last time; called each frame.</summary>
