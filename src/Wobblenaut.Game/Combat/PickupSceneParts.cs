@@ -35,6 +35,7 @@ public static class PickupSceneParts
         runtime.Resources.Register(PowerupManager.ShieldEffectPath, ShieldEffectTemplate());
         RegisterChestPrizes(runtime);
 
+        camera.Tag = PowerupManager.MainCameraTag;
         camera.AddComponent<CameraShake>();
         powerups.powerupDuration = PowerupDuration;
         powerups.FloatingTextPrefab = FloatingTextTemplate();

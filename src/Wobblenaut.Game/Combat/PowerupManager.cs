@@ -20,6 +20,9 @@ namespace Wobblenaut.Game.Combat;
 public sealed class PowerupManager : Component
 {
     public const string ShieldEffectPath = "Powerups/ShieldEffect";
+
+    /// <summary>The tag of the camera whose shake a Boost starts.</summary>
+    public const string MainCameraTag = "MainCamera";
     public const string ShieldCancel = "ShieldCancel";
     public const string GoldenAsteroidName = "goldenAsteroid";
     public const int GoldenAsteroidCoins = 25;
@@ -81,7 +84,7 @@ public sealed class PowerupManager : Component
         playerTransform = Runtime.Find("Player");
         playerCollider = playerTransform?.GetComponentInChildren<BoxVolume>();
         gameControllerScript = Runtime.Find("GameController")?.GetComponent<GameController>();
-        cameraShakeScript = Runtime.Find("Main Camera 3D")?.GetComponent<CameraShake>();
+        cameraShakeScript = Runtime.FindWithTag(MainCameraTag)?.GetComponent<CameraShake>();
     }
 
     /// <summary>Starts the powerup named by a pickup's object name, or the shield's fade-out for "ShieldCancel" (a hit on the shield).</summary>

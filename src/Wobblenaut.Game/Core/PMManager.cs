@@ -224,7 +224,7 @@ public sealed class PMManager : Component
 
     private void DestroyLevel0(int index)
     {
-        if (index is >= 0 and < 5)
+        if (index < 5)
         {
             DestroyKept(0);
         }
@@ -272,7 +272,7 @@ public sealed class PMManager : Component
 
     private void DestroyLevel2(int index)
     {
-        if (index is >= 0 and < 3)
+        if (index < 3)
         {
             DestroyKept(2);
         }

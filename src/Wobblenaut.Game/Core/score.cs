@@ -14,7 +14,6 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
     public bool StopCountScore = true;
     public float scr;
 
-    private double shownValue = double.NaN;
     private RunStatistics? statistics;
     private DestroyedByAsteroid? shipContacts;
 
@@ -38,12 +37,10 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
         }
 
         scr += Time.DeltaTime * 100f;
-        // The text is rebuilt only when the whole number shown changes.
-        double rounded = Math.Round(scr, MidpointRounding.AwayFromZero);
-        if (rounded != shownValue && scoretext is not null)
+        if (scoretext is not null)
         {
-            shownValue = rounded;
-            // Formatted into a stack buffer: the label changes nearly every frame and should not make garbage.
+            // Formatted into a stack buffer every frame: the label changes nearly every frame and should not
+            // make garbage; the text itself ignores content equal to what it holds.
             Span<char> line = stackalloc char[48];
             ScorePrefix.CopyTo(line);
             scr.TryFormat(line[ScorePrefix.Length..], out int written, "0", CultureInfo.InvariantCulture);

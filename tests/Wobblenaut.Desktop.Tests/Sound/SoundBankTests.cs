@@ -51,4 +51,14 @@ public sealed class SoundBankTests
         Assert.True(lengths.Count >= 3);
         Assert.False(Bank.TryGet("Song4", out _));
     }
+
+    [Fact]
+    public void EveryRecordOfTheGameSceneHasAGeneratedClipOfTheLengthTheGameCountsOn()
+    {
+        foreach (var (name, length) in Wobblenaut.Game.Audio.GameSounds.Clips)
+        {
+            Assert.True(Bank.TryGet(name, out var samples), $"no clip for \"{name}\"");
+            Assert.Equal(length, samples.Length / (float)Bank.SampleRate, 2);
+        }
+    }
 }

@@ -129,6 +129,37 @@ public sealed class ExplanationTests
     }
 
     [Theory]
+    [InlineData(0, -1, false)]
+    [InlineData(0, 7, true)]
+    [InlineData(2, -1, false)]
+    [InlineData(2, 6, true)]
+    public void Out_of_range_indices_are_switched_off_by_their_rows(int level, int index, bool notice)
+    {
+        int[] forced = [1, 0, 0];
+        forced[level] = index;
+        var run = new GameRun(forcedSchemes: forced);
+        run.PassExplanation();
+        for (int passed = 0; passed < level; passed++)
+        {
+            run.EndLevel();
+            run.PassExplanation();
+        }
+
+        Assert.Equal(level == 0 ? "Reverse Touch" : "Tapping And Slide Vertically", run.SchemeLabel);
+        run.EndLevel();
+        run.Step();
+
+        // A negative index is "below" the kept rows and goes with them; one past the table takes the last row.
+        string line = level == 0 ? "notice:DestroyLevel1: chose default" : "notice:DestroyLevel3: chose default";
+        Assert.Equal(notice, run.Host.Lines.Contains(line));
+        Assert.Null(run.Ship.GetComponent<ReverseTouch>());
+        Assert.Null(run.Ship.GetComponent<TappingAndSlideVertical>());
+        var schemes = new List<SteeringScheme>();
+        run.Ship.GetComponentsInChildren(schemes);
+        Assert.Single(schemes);
+    }
+
+    [Theory]
     [InlineData(12.5f, 12f)]
     [InlineData(12f, 12f)]
     [InlineData(-30f, -12f)]

@@ -118,6 +118,27 @@ public sealed class LevelCycleTests
     }
 
     [Fact]
+    public void Score_label_shows_the_whole_number_format_of_the_score_also_while_frozen()
+    {
+        var run = new GameRun();
+        run.PassExplanation();
+        GameController.timescale = 0f;
+        run.Step();
+        var label = run.Runtime.Find("Canvas/Score")!.GetComponent<Text>()!;
+        var shown = new List<string>();
+
+        // 1233.4999 keeps 1233 as its nearest whole number but the format, working on seven digits, shows 1234.
+        foreach (float value in new[] { 1232.9f, 1233.4999f, 1233.6f, 0.4f })
+        {
+            run.Score.scr = value;
+            run.Step();
+            shown.Add(label.Content);
+        }
+
+        Assert.Equal(new[] { "Score: 1233", "Score: 1234", "Score: 1234", "Score: 0" }, shown);
+    }
+
+    [Fact]
     public void Game_starts_are_counted_zero_one_two_over_three_runs()
     {
         var store = new MemoryPersistentStore();

@@ -127,6 +127,24 @@ public class LevelZeroSchemeTests
         Assert.Equal(0f, stage.X);
     }
 
+    [Fact]
+    public void AFingerLiftedThisFrameIsNotCounted()
+    {
+        var stage = new SchemeStage();
+        stage.Ship.AddComponent<FingersCount>();
+        stage.Step();
+
+        stage.Host.Fingers.Press(0, 300f, 900f);
+        stage.Step(3);
+        // A second finger down for one frame: two fingers push left, then, as it lifts, the one left pushes right.
+        stage.Host.Fingers.Tap(1, 700f, 900f);
+        stage.Step(2);
+        stage.Host.Fingers.Release(0);
+        stage.Step(3);
+
+        Assert.Equal(3, Pushes(stage, SchemeStage.Dt));
+    }
+
     [Theory]
     [InlineData(0.2f, 0f, 0)]
     [InlineData(0.25f, 0f, -1)]
