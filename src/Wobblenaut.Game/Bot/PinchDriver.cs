@@ -1,34 +1,14 @@
 namespace Wobblenaut.Game.Bot;
 
 /// <summary>Two fingers either side of the screen's middle, moving apart for right and together for left.</summary>
-public sealed class PinchDriver : ISchemeDriver
+public sealed class PinchDriver : StrokeDriver
 {
     private const float StepPixels = 8f;
     private const float Nearest = 0.05f;
     private const float Farthest = 0.4f;
 
-    private readonly Stroke stroke = new();
-    private Steer last;
-
-    public void Reset()
+    protected override void Slide(Steer want, BotView view, BotHands hands, Stroke stroke)
     {
-        stroke.Reset();
-        last = Steer.None;
-    }
-
-    public void Drive(Steer want, BotView view, BotHands hands)
-    {
-        if (want != last)
-        {
-            stroke.Reset();
-            last = want;
-        }
-
-        if (want == Steer.None)
-        {
-            return;
-        }
-
         float near = view.Width * Nearest;
         float far = view.Width * Farthest;
         if (!stroke.Next(far - near, StepPixels, out float along))

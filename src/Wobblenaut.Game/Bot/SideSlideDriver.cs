@@ -4,29 +4,14 @@ namespace Wobblenaut.Game.Bot;
 /// One finger sliding sideways on the right half for right and up the left half for left, a fresh finger for
 /// each way so that a change of way never reads as one long jump.
 /// </summary>
-public sealed class SideSlideDriver : ISchemeDriver
+public sealed class SideSlideDriver : StrokeDriver
 {
     private const float StepPixels = 12f;
     private const int RightFinger = 1;
     private const int LeftFinger = 2;
 
-    private readonly Stroke stroke = new();
-    private Steer last;
-
-    public void Reset()
+    protected override void Slide(Steer want, BotView view, BotHands hands, Stroke stroke)
     {
-        stroke.Reset();
-        last = Steer.None;
-    }
-
-    public void Drive(Steer want, BotView view, BotHands hands)
-    {
-        if (want != last)
-        {
-            stroke.Reset();
-            last = want;
-        }
-
         if (want == Steer.Right)
         {
             var from = view.At(0.6f, BotView.SteeringHeight);

@@ -1,30 +1,15 @@
 namespace Wobblenaut.Game.Bot;
 
 /// <summary>"Slide And Count": one finger sliding down for left, two fingers sliding up side by side for right.</summary>
-public sealed class SlideCountDriver : ISchemeDriver
+public sealed class SlideCountDriver : StrokeDriver
 {
     private const float StepPixels = 12f;
     private const float Low = 0.3f;
     private const float High = 0.6f;
 
-    private readonly Stroke stroke = new();
-    private Steer last;
-
-    public void Reset()
+    protected override void Slide(Steer want, BotView view, BotHands hands, Stroke stroke)
     {
-        stroke.Reset();
-        last = Steer.None;
-    }
-
-    public void Drive(Steer want, BotView view, BotHands hands)
-    {
-        if (want != last)
-        {
-            stroke.Reset();
-            last = want;
-        }
-
-        if (want == Steer.None || !stroke.Next(view.Height * (High - Low), StepPixels, out float along))
+        if (!stroke.Next(view.Height * (High - Low), StepPixels, out float along))
         {
             return;
         }

@@ -7,6 +7,8 @@ using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Game.Tests.Schemes;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Tests.Combat;
@@ -124,6 +126,37 @@ public sealed class PowerupTests
         Assert.Equal(rest, camera.LocalPosition);
         Assert.Equal(1f, GameController.timescale);
         Assert.True(stage.HitVolume.Enabled);
+    }
+
+    [Fact]
+    public void Boost_shakes_the_camera_tagged_main_whatever_its_name()
+    {
+        GameController.ResetStatics();
+        var catalog = new SceneCatalog().Add(1, "Game", (_, b) =>
+        {
+            var main = b.Object("Camera");
+            main.Tag = "MainCamera";
+            main.AddComponent<CameraShake>();
+            b.Object("Main Camera 3D").AddComponent<CameraShake>();
+            b.Object("Player").AddComponent<BoxVolume>();
+            b.Object("PowerupsController").AddComponent<PowerupManager>();
+        });
+        var host = new GameHost(catalog);
+        Assert.True(host.LoadScene("Game"));
+        host.Step();
+        var main = host.Runtime.FindWithTag("MainCamera")!;
+        var other = host.Runtime.Find("Main Camera 3D")!;
+        var powerups = host.Runtime.Find("PowerupsController")!.GetComponent<PowerupManager>()!;
+
+        powerups.ActivatePowerUp("Boost(Clone)");
+        host.Step();
+
+        Assert.True(main.GetComponent<CameraShake>()!.IsShaking);
+        Assert.NotEqual(Vector3.Zero, main.LocalPosition);
+        Assert.False(other.GetComponent<CameraShake>()!.IsShaking);
+        Assert.Equal(Vector3.Zero, other.LocalPosition);
+        powerups.StopAllPowerups();
+        Assert.Equal(1f, GameController.timescale);
     }
 
     [Theory]

@@ -55,13 +55,18 @@ public sealed class GestureAnimationTests
         { 0, "Reverse Slide", true, 0f, 0f, 3, "SlideLeftLSlowly" },
         { 0, "Reverse Slide", false, 0f, 0f, 4, "SlideRightRSlowly" },
         { 0, "Touch Or Tap", true, 0f, 0f, 7, "TapRightRepeatedly" },
+        { 0, "Touch Or Tap", false, -550f, 0f, 0, null },
         { 0, "Two Toggles And Touch", true, 0f, 0f, 0, "TwoToggles" },
+        { 0, "Two Toggles And Touch", false, 0f, 0f, 0, "TwoToggles" },
+        { 1, "Touch Or Tap+Touch", true, 0f, 0f, 7, "TapRightRepeatedly" },
+        { 1, "Four Toggles And Touch", true, 0f, 0f, 0, "FourToggles" },
         { 1, "Pinch Or Spread", true, -350f, 100f, 9, null },
         { 1, "Pinch Or Spread", false, -350f, 100f, 8, null },
         { 1, "Four Toggles And Touch", false, 0f, 0f, 0, "FourToggles" },
         { 1, "Slide And Count", true, -450f, 0f, 6, null },
         { 1, "Slide And Count", false, -450f, 0f, 2, null },
         { 2, "Six Toggles And Touch", true, 0f, 0f, 0, "SixToggles" },
+        { 2, "Six Toggles And Touch", false, 0f, 0f, 0, "SixToggles" },
     };
 
     [Theory]
@@ -87,6 +92,84 @@ public sealed class GestureAnimationTests
         {
             Assert.Equal(state, s.Animator.CurrentState);
         }
+    }
+
+    public static TheoryData<int, string, bool, int, string, string> TiltRows => new()
+    {
+        // picture −1: the half leaves the picture to its tilt state
+        { 1, "Tilt And Slide", true, 11, "TiltAndSlide", "Step 2:\n Slide on right half\n of screen" },
+        { 1, "Tilt And Slide", false, -1, "TiltAndSlideLeft", "Step 2:\n Slide on left half\n of screen" },
+        { 1, "Tilt And Reverse Touch", true, 11, "TiltAndReverseTouch", "Step 2:\n Touch left half\n of screen" },
+        { 1, "Tilt And Reverse Touch", false, -1, "TiltAndReverseTouchLeft", "Step 2:\n Touch right half\n of screen" },
+        { 1, "Tilt And Touch Or Tap", true, 11, "TiltAndTouchOrTap", "Step 2:\n Tap repeatedly right half\n of screen" },
+        { 1, "Tilt And Touch Or Tap", false, -1, "TiltAndTouchOrTapLeft", "Step 2:\n Touch right half\n of screen" },
+        { 2, "Tilt And Color Circle", true, -1, "TiltAndColorCircle-Right", "Step 2:\n Touch the match color in the circle" },
+        { 2, "Tilt And Color Circle", false, -1, "TiltAndColorCircle-Left", "Step 2:\n Touch the match color in the circle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TiltRows))]
+    public void A_tilt_half_centres_the_panel_plays_its_state_and_shows_its_second_step(int level, string name, bool right, int picture, string state, string step2)
+    {
+        var s = new Stage();
+        s.Panel.AnchoredPosition = new Vector2(77f, 33f);
+        s.Anim.RightExplanationAnim("Pinch Or Spread", 1);
+        string? before = s.Picture;
+        if (right)
+        {
+            s.Anim.RightExplanationAnim(name, level);
+        }
+        else
+        {
+            s.Anim.LeftExplanationAnim(name, level);
+        }
+
+        Assert.Equal(Vector2.Zero, s.Panel.AnchoredPosition);
+        Assert.Equal(picture < 0 ? before : G(picture), s.Picture);
+        Assert.Equal(state, s.Animator.CurrentState);
+        Assert.True(s.Anim.stepsText!.ActiveSelf);
+        Assert.Equal(step2, s.Anim.step2Text);
+        s.Anim.ChangeTextInExp1();
+        Assert.Equal(right ? "Step 1:\n Rotate right" : "Step 1:\n Rotate left", s.Steps);
+    }
+
+    public static TheoryData<int, string, bool, int, float, Vector2, int, string> SecondImageRows => new()
+    {
+        // level, scheme, half, then the second image's picture, size factor, place, clip and the name it plays under
+        { 2, "Tapping And Slide Horizontally", true, 3, 1f, new(0f, 150f), 0, "slideLeftL" },
+        { 2, "Tapping And Slide Horizontally", false, 4, 1f, new(0f, 150f), 1, "SlideRightR" },
+        { 2, "Tapping And Slide Vertically", true, 2, 1f, new(0f, 59f), 2, "slideDownL" },
+        { 2, "Tapping And Slide Vertically", false, 2, 1f, new(0f, 59f), 3, "slideDownR" },
+        { 2, "Coordination", true, 2, 0.9f, new(0f, 59f), 2, "SlideDownL" },
+        { 2, "Coordination", false, 3, 0.9f, new(0f, 59f), 0, "SlideLeftL" },
+        { 1, "Touch Or Tap+Touch", false, 0, 1f, new(550f, 59f), 4, "LongTouch" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondImageRows))]
+    public void Second_images_take_the_picture_place_and_clip_of_their_half(
+        int level, string name, bool right, int picture, float size, Vector2 at, int clip, string clipName)
+    {
+        var s = new Stage();
+        // Every explanation shows its right half first; a left half changes or adds to what that left.
+        s.Anim.RightExplanationAnim(name, level);
+        var made = s.Second;
+        if (!right)
+        {
+            s.Anim.LeftExplanationAnim(name, level);
+        }
+
+        var second = s.Second!;
+        Assert.True(made is null || made == second, "a left half reuses the right half's image");
+        Assert.Same(s.Panel.Owner, second.Parent);
+        Assert.Equal(G(picture), second.GetComponent<Image>()!.PictureName);
+        Assert.Equal(ExpAnimManager.GestureSize * size, second.GetComponent<UiRect>()!.SizeDelta);
+        Assert.Equal(at, second.GetComponent<RectMotion>()!.Anchor);
+        var player = second.GetComponent<ClipPlayer>()!;
+        Assert.True(player.IsPlaying(clipName), clipName);
+        Assert.Same(s.Anim.animationsClips[clip], player.GetClip(clipName));
+        // The clip the right half added goes when the left half puts its own in.
+        Assert.Equal(1, player.GetClipCount());
     }
 
     [Fact]
