@@ -177,8 +177,10 @@ public sealed class PowerupManager : Component
                 collectValue = GoldenAsteroidCoins;
                 break;
             default:
+                // Not a money item: it is worth nothing, and the count is reported as after any other.
                 Log.Info("error in counting the money -money item not exist ");
-                return;
+                collectValue = 0;
+                break;
         }
 
         float bagsValue = Factor(ProcessStoreContent.bagsValue);

@@ -74,10 +74,16 @@ public sealed class MoneyTests
     public void Unknown_money_item_is_logged_and_pays_nothing()
     {
         var stage = new PickupStage();
+        stage.Powerups.WriteMoneyItem("smallBag", stage.Run.Ship);
+        stage.Run.Step(2);
+
         stage.Powerups.WriteMoneyItem("goldBar", stage.Run.Ship);
 
-        Assert.Equal(0, PowerupManager.coins);
-        Assert.True(stage.Run.Host.Lines.Contains("error in counting the money -money item not exist "));
+        // Nothing is added, not even the value of the item counted before, and the count is logged as usual.
+        Assert.Equal(100, PowerupManager.coins);
+        var lines = stage.Run.Host.Lines.Lines.Select(l => l.Message).ToList();
+        Assert.Equal(["error in counting the money -money item not exist ", "coins=100"], lines[^2..]);
+        Assert.Single(stage.Roots("FloatingText(Clone)"));
     }
 
     [Fact]
