@@ -216,7 +216,13 @@ public static class GameScene
         UiParts.Label(builder, "Title", panel, center, new Vector2(0f, 520f), new Vector2(1000f, 180f), 120f, TextAlignment.MiddleCenter, "<b>Game Over</b>");
         var scoreText = UiParts.Label(builder, "Score", panel, center, new Vector2(0f, 300f), new Vector2(1000f, 100f), 64f, TextAlignment.MiddleCenter);
         var highScoreText = UiParts.Label(builder, "HighScore", panel, center, new Vector2(0f, 190f), new Vector2(1000f, 100f), 56f, TextAlignment.MiddleCenter);
-        var coinsText = UiParts.Label(builder, "Coins", panel, center, new Vector2(0f, 80f), new Vector2(1000f, 100f), 56f, TextAlignment.MiddleCenter);
+        UiParts.Label(builder, "CoinsCaption", panel, center, new Vector2(0f, 90f), new Vector2(1000f, 80f), 44f, TextAlignment.MiddleCenter, "Coins collected");
+        var coinsText = UiParts.Label(builder, "Coins", panel, center, new Vector2(0f, 20f), new Vector2(1000f, 100f), 60f, TextAlignment.MiddleCenter);
+        var coinIcon = builder.Object("CoinIcon", panel);
+        var iconRect = coinIcon.AddComponent<UiRect>();
+        iconRect.SetAnchors(center, center);
+        iconRect.SetAnchored(-130f, 20f, 72f, 72f);
+        coinIcon.AddComponent<Image>().PictureName = "Coin";
         var screen = panel.AddComponent<Menus.GameOverPanel>();
         screen.highScoreText = highScoreText;
         var again = UiParts.Button(builder, "Play Again", panel, center, new Vector2(0f, -180f), new Vector2(560f, 170f), "Play Again", new Rgba(0.2f, 0.55f, 0.3f));
