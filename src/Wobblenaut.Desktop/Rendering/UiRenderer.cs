@@ -241,8 +241,15 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     private bool TryDrawTurned(UiImage image, Texture2D texture, Color colour)
     {
+        // Most pictures stand upright: a look at the rotations up the chain settles that without any layout.
+        bool turned = false;
+        for (var o = image.Owner; o is not null && !turned; o = o.Parent)
+        {
+            turned = !o.LocalRotation.IsIdentity;
+        }
+
         var rect = image.Rect;
-        if (rect is null || rect.Canvas is not { } canvas)
+        if (!turned || rect is null || rect.Canvas is not { } canvas)
         {
             return false;
         }

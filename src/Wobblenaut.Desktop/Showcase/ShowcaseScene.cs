@@ -103,7 +103,11 @@ public static class ShowcaseScene
         sparks.MaxParticles = busy ? 800 : 80;
         sparks.ShapeRadius = 0.4f;
 
-        BuildHud(b);
+        // The busy version measures the world against a bare loop that draws only the world, so it has no HUD.
+        if (!busy)
+        {
+            BuildHud(b);
+        }
     }
 
     private static void BuildHud(SceneBuilder b)
