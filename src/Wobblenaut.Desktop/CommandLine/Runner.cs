@@ -299,7 +299,8 @@ public sealed class Runner
 
     private int Refuse(string message)
     {
-        stderr.WriteLine($"wobblenaut: {message}.");
+        // Messages that quote a system error already end with its full stop.
+        stderr.WriteLine($"wobblenaut: {message.TrimEnd('.')}.");
         return Usage;
     }
 }
