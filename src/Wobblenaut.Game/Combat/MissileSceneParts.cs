@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Effects;
 using Wobblenaut.Platform.Physics;
@@ -138,23 +139,8 @@ public static class MissileSceneParts
         missile.SmokeParticleSystem = smoke;
     });
 
-    private static Template ExplosionTemplate() => new(ExplosionTemplateName, root =>
-    {
-        root.LocalScale = new Vector3(1.8f);
-        root.AddComponent<ModelView>().Model = "Explosion";
-        var particles = root.AddComponent<ParticleEmitter>();
-        particles.Looping = false;
-        particles.Duration = 0.15f;
-        particles.EmissionRate = 0f;
-        particles.Burst = 30;
-        particles.MaxParticles = 30;
-        particles.Shape = EmitterShape.Sphere;
-        particles.ShapeRadius = 0.25f;
-        particles.StartSpeed = new FloatRange(3f, 8f);
-        particles.StartLifetime = new FloatRange(0.3f, 0.9f);
-        particles.StartSize = new FloatRange(0.15f, 0.45f);
-        particles.StartColor = new Rgba(1f, 0.7f, 0.25f);
-    });
+    private static Template ExplosionTemplate() => EffectTemplates.Explosion(ExplosionTemplateName, 1.8f,
+        new EffectTemplates.Burst(30, 0.15f, new FloatRange(3f, 8f), new FloatRange(0.3f, 0.9f), new FloatRange(0.15f, 0.45f), new Rgba(1f, 0.7f, 0.25f)));
 
     private static Template SmokeTemplate() => new(SmokeTemplateName, root =>
     {

@@ -263,21 +263,7 @@ public static class GameScene
         spin.rotationSpeed = 12f;
     });
 
-    private static Template ExplosionTemplate() => new("Explosion", root =>
-    {
-        root.LocalScale = new Vector3(2.5f);
-        root.AddComponent<ModelView>().Model = "Explosion";
-        var particles = root.AddComponent<ParticleEmitter>();
-        particles.Looping = false;
-        particles.Duration = 0.2f;
-        particles.EmissionRate = 0f;
-        particles.Burst = 40;
-        particles.Shape = EmitterShape.Sphere;
-        particles.ShapeRadius = 0.3f;
-        particles.StartSpeed = new FloatRange(3f, 9f);
-        particles.StartLifetime = new FloatRange(0.4f, 1.1f);
-        particles.StartSize = new FloatRange(0.2f, 0.6f);
-        particles.StartColor = new Rgba(1f, 0.6f, 0.2f);
-        root.AddComponent<VisualEffect>().destructionTime = ExplosionLifetime;
-    });
+    private static Template ExplosionTemplate() => EffectTemplates.Explosion("Explosion", 2.5f,
+        new EffectTemplates.Burst(40, 0.2f, new FloatRange(3f, 9f), new FloatRange(0.4f, 1.1f), new FloatRange(0.2f, 0.6f), new Rgba(1f, 0.6f, 0.2f)),
+        ExplosionLifetime);
 }
