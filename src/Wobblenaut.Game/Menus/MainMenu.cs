@@ -1,9 +1,10 @@
 using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Menus;
 
-/// <summary>Stand-in of the main menu: on the first launch it stores the default volumes; its one operation starts a run.</summary>
+/// <summary>Stand-in of the main menu: on the first launch it stores the default volumes; it starts a run or opens the shop.</summary>
 public sealed class MainMenu : Component
 {
     public const float DefaultVolume = 0.5f;
@@ -16,6 +17,9 @@ public sealed class MainMenu : Component
             Store.SetFloat(StoreKeys.SoundVolume, DefaultVolume);
         }
     }
+
+    /// <summary>Opens the shop scene, where the treasure chests won in runs are opened.</summary>
+    public void Shop() => Scenes.Load(ShopScene.Name);
 
     public void Play()
     {

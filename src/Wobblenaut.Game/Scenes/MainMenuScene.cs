@@ -6,7 +6,7 @@ using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Scenes;
 
-/// <summary>Scene 0: a title and a "Play" button that starts a run.</summary>
+/// <summary>Scene 0: a title, a "Play" button that starts a run and a "Shop" button.</summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene, SceneBuilder builder)
@@ -22,5 +22,8 @@ public static class MainMenuScene
         var play = UiParts.Button(builder, "Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(520f, 180f),
             "Play", new Rgba(0.2f, 0.55f, 0.3f));
         play.Clicked += menu.Play;
+        var shop = UiParts.Button(builder, "Shop", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(520f, 160f),
+            "Shop", new Rgba(0.3f, 0.3f, 0.45f));
+        shop.Clicked += menu.Shop;
     }
 }

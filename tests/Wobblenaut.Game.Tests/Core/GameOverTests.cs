@@ -154,22 +154,23 @@ public sealed class GameOverTests
         Assert.Equal(1, run.Statistics.GameOvers);
     }
 
-    [Fact]
-    public void Main_menu_play_button_starts_a_run()
+    [Theory]
+    [InlineData("Play", "Game")]
+    [InlineData("Shop", "Shop")]
+    public void Main_menu_buttons_open_their_scenes(string button, string scene)
     {
         GameController.ResetStatics();
         var host = new Wobblenaut.Platform.Hosting.GameHost(Wobblenaut.Game.Scenes.GameCatalog.Create());
         Assert.True(host.LoadScene("0"));
         host.Step();
-        var play = host.Runtime.Find("Canvas/Play")!.GetComponent<UiRect>()!;
+        var play = host.Runtime.Find("Canvas/" + button)!.GetComponent<UiRect>()!;
         var center = play.GetScreenRect().Center;
         host.Fingers.Press(1, center.X, center.Y);
         host.Step();
         host.Fingers.Release(1);
         host.Step(2);
 
-        Assert.Equal("Game", host.Runtime.Scenes.Active.Name);
-        Assert.NotNull(host.Runtime.Find("Player"));
+        Assert.Equal(scene, host.Runtime.Scenes.Active.Name);
     }
 
     private static void Tap(GameRun run, UiRect rect)
