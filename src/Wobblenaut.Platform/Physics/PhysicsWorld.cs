@@ -83,6 +83,12 @@ public sealed class PhysicsWorld
         (previous, touching) = (touching, previous);
         touching.Clear();
         int count = volumes.Count;
+        // The body a volume moves with can be added, removed or changed by re-parenting after the volume was made.
+        for (int i = 0; i < count; i++)
+        {
+            volumes[i].AttachedBody = volumes[i].Owner.GetComponentInParent<Body>();
+        }
+
         for (int i = 0; i < count; i++)
         {
             var a = volumes[i];

@@ -76,10 +76,33 @@ internal sealed class Lifecycle
     {
         if (buildDepth > 0 && isActive)
         {
+            // Switched on during a build: its components are enabled with the build's own when it completes.
+            Defer(root);
             return;
         }
 
         Walk(root, isActive);
+    }
+
+    private void Defer(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                deferred.Add(components[i]);
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                Defer(children[i]);
+            }
+        }
     }
 
     private void Walk(SceneObject obj, bool isActive)
@@ -115,14 +138,21 @@ internal sealed class Lifecycle
 
     public void EnabledChanged(Component component)
     {
-        if (buildDepth > 0 || !component.Owner.ActiveInHierarchy)
+        if (!component.Owner.ActiveInHierarchy)
         {
             return;
         }
 
         if (component.Enabled)
         {
-            Activate(component);
+            if (buildDepth > 0)
+            {
+                deferred.Add(component);
+            }
+            else
+            {
+                Activate(component);
+            }
         }
         else
         {
@@ -161,6 +191,11 @@ internal sealed class Lifecycle
         {
             component.EnabledNotified = false;
             Call(component, Step.Disabled);
+            if (stopRoutines)
+            {
+                // Routines the disabled-step itself started stop with the others.
+                runtime.Scheduler.StopAll(component);
+            }
         }
     }
 

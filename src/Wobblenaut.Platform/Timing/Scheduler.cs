@@ -98,6 +98,13 @@ internal sealed class Scheduler
                 continue;
             }
 
+            // Calls asked for by a component while it was being destroyed die with it.
+            if (call.Owner.IsDestroyed)
+            {
+                call.Cancelled = true;
+                continue;
+            }
+
             // A call asked for during this frame counts its delay from the next frame on.
             if (call.SetFrame == clock.FrameCount)
             {
@@ -119,16 +126,13 @@ internal sealed class Scheduler
                 call.Cancelled = true;
             }
 
-            if (!call.Owner.IsDestroyed)
+            try
             {
-                try
-                {
-                    call.Action();
-                }
-                catch (Exception ex)
-                {
-                    report(call.Owner, call.Name, ex);
-                }
+                call.Action();
+            }
+            catch (Exception ex)
+            {
+                report(call.Owner, call.Name, ex);
             }
         }
 
@@ -138,6 +142,7 @@ internal sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var routine = routines[i];
+            FinishIfOwnerDestroyed(routine);
             if (!routine.IsFinished && routine.Current.Kind != WaitKind.EndOfFrame && IsReady(routine))
             {
                 Advance(routine);
@@ -152,6 +157,7 @@ internal sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var routine = routines[i];
+            FinishIfOwnerDestroyed(routine);
             if (!routine.IsFinished && routine.Current.Kind == WaitKind.EndOfFrame)
             {
                 Advance(routine);
@@ -159,6 +165,15 @@ internal sealed class Scheduler
         }
 
         routines.RemoveAll(IsFinished);
+    }
+
+    // A routine started by a component while it was being destroyed ends with it.
+    private static void FinishIfOwnerDestroyed(Routine routine)
+    {
+        if (routine.Owner.IsDestroyed)
+        {
+            routine.IsFinished = true;
+        }
     }
 
     private bool IsReady(Routine routine)
