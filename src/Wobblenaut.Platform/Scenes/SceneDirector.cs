@@ -114,15 +114,28 @@ public sealed class SceneDirector
         }
     }
 
+    private const int MaxUnloadPasses = 8;
+
     private void Switch((int Index, string Name, Action<Scene, SceneBuilder> Build) entry)
     {
         var old = Active;
-        for (int i = 0; i < old.Roots.Count; i++)
+        // A destroyed-step may make new objects in the old scene; they go in later passes. The passes are
+        // bounded so that a component that always makes another cannot hold the load up for ever.
+        for (int pass = 0; pass < MaxUnloadPasses && old.Roots.Count > 0; pass++)
         {
-            runtime.Destroy(old.Roots[i]);
+            for (int i = 0; i < old.Roots.Count; i++)
+            {
+                runtime.Destroy(old.Roots[i]);
+            }
+
+            runtime.Lifecycle.ProcessDestruction();
         }
 
-        runtime.Lifecycle.ProcessDestruction();
+        if (old.Roots.Count > 0)
+        {
+            runtime.Log.Error($"Scene '{old.Name}' kept making objects while it was unloaded; {old.Roots.Count} were left behind.");
+        }
+
         old.IsLoaded = false;
 
         var scene = new Scene(entry.Name, entry.Index);

@@ -70,4 +70,36 @@ public class SceneLoadTests
         Assert.Equal("Menu", host.Runtime.Scenes.Active.Name);
         Assert.Contains(host.Lines.Lines, l => l.Message.Contains("Nowhere", StringComparison.Ordinal));
     }
+
+    private sealed class LeavesSomethingBehind : Component
+    {
+        public List<SceneObject> Made { get; init; } = new();
+
+        protected internal override void OnDestroyed()
+        {
+            var leftover = Runtime.CreateObject("Leftover");
+            leftover.AddComponent<Probe>();
+            Made.Add(leftover);
+        }
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownGoWithIt()
+    {
+        var made = new List<SceneObject>();
+        var catalog = new SceneCatalog()
+            .Add(0, "Menu", (_, b) => b.Object("Messy").AddComponent(new LeavesSomethingBehind { Made = made }))
+            .Add(1, "Game", (_, b) => b.Object("Player"));
+        var host = new GameHost(catalog);
+        host.LoadScene("Menu");
+        host.Step(1);
+
+        host.Runtime.Scenes.Load(1);
+        host.Step(3);
+
+        Assert.Equal("Game", host.Runtime.Scenes.Active.Name);
+        var leftover = Assert.Single(made);
+        Assert.True(leftover.IsDestroyed);
+        Assert.Equal(0, leftover.GetComponent<Probe>()?.Frames ?? 0);
+    }
 }
