@@ -116,13 +116,7 @@ public class LevelOneSchemeTests
         var stage = new SchemeStage();
         stage.Install(scheme);
         stage.Step();
-        for (int f = 0; f < Frames; f++)
-        {
-            Gestures[gesture](stage, f);
-            stage.Step();
-        }
-
-        Assert.Equal(direction, Math.Sign(stage.X));
+        Assert.Equal(direction, stage.DirectionAfter(Gestures[gesture], Frames));
     }
 
     private static void Slide(SchemeStage stage, float x, float y, Vector3 tilt)

@@ -109,13 +109,7 @@ public class LevelTwoSchemeTests
         LevelTwoStage.Install(stage, scheme);
         // Past the first 0.2 s of a tapping scheme, whose left tap windows start open.
         stage.Step(20);
-        for (int f = 0; f < Frames; f++)
-        {
-            Gestures[gesture](stage, f);
-            stage.Step();
-        }
-
-        Assert.Equal(direction, Math.Sign(stage.X));
+        Assert.Equal(direction, stage.DirectionAfter(Gestures[gesture], Frames));
     }
 
     private static void Slide(SchemeStage stage, int finger, float x, float y, float dx, float dy, int frame) =>

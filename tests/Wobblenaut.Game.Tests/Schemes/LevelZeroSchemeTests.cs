@@ -71,13 +71,7 @@ public class LevelZeroSchemeTests
         var stage = new SchemeStage();
         stage.Install(scheme);
         stage.Step();
-        for (int f = 0; f < Frames; f++)
-        {
-            Gestures[gesture](stage, f);
-            stage.Step();
-        }
-
-        Assert.Equal(direction, Math.Sign(stage.X));
+        Assert.Equal(direction, stage.DirectionAfter(Gestures[gesture], Frames));
     }
 
     [Fact]

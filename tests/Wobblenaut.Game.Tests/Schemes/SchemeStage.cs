@@ -44,6 +44,18 @@ internal sealed class SchemeStage
 
     public float X => Ship.Position.X;
 
+    /// <summary>Plays a gesture for a number of frames and answers which way the ship went: 1 right, −1 left, 0 not at all.</summary>
+    public int DirectionAfter(Action<SchemeStage, int> gesture, int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            gesture(this, f);
+            Step();
+        }
+
+        return Math.Sign(X);
+    }
+
     public SceneObject Control(string path) => Runtime.Find("HUD/Canvas-PM/" + path) ?? FindHidden(path);
 
     /// <summary>Switches on a scheme of difficulty level 0 or 1 by its display name, the way the scheme rotation does.</summary>
