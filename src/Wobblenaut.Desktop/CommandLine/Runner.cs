@@ -232,14 +232,12 @@ public sealed class Runner
         host.Script = script;
         host.Stepped += session.AfterFrame;
         long frames = options.Frames ?? (input is not null ? input.Recording.LastFrame : Options.DefaultHeadlessFrames);
-        RecordedInput? replay = options.ReplayFile is not null ? input : null;
-        var clock = host.Runtime.Clock;
-        for (long i = 0; i < frames; i++)
+        if (options.ReplayFile is not null && input is not null)
         {
-            float dt = replay is null ? options.FrameTime : replay.FrameTime(clock.FrameCount + 1, options.FrameTime);
-            host.Step(1, dt);
+            host.Loop.FrameTime = frame => input.FrameTime(frame, options.FrameTime);
         }
 
+        host.Step(frames, options.FrameTime);
         return frames;
     }
 

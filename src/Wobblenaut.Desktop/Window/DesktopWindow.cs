@@ -6,17 +6,19 @@ using Wobblenaut.Desktop.Rendering;
 using Wobblenaut.Desktop.Sound;
 using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Input;
 
 namespace Wobblenaut.Desktop.Window;
 
 /// <summary>
 /// The game's desktop window: a resizable portrait window whose frames are drawn into a render texture of
-/// the game's screen size and letterboxed into it. Each frame: read the devices (or the input script) →
-/// step the runtime with the real frame time → play its audio → draw the world, the UI and the overlays.
+/// the game's screen size and letterboxed into it. It is the front end of a <see cref="HostLoop"/>: each frame
+/// it reads the devices (unless an input script plays), the loop steps the runtime with the real frame time,
+/// and it presents: plays the audio, pulses, and draws the world, the UI and the overlays.
 /// Esc pauses (the runtime is not stepped) and resumes, F11 switches borderless fullscreen, F1 shows the
 /// desktop controls; the close button ends the loop.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 {
     private readonly WindowOptions options;
     private readonly TouchEmulator emulator = new();
@@ -31,6 +33,11 @@ public sealed class DesktopWindow : IDisposable
     private AudioPlayer? audio;
     private RenderTexture2D target;
     private bool disposed;
+    private RunLoopOptions run = new();
+    private bool hadFocus;
+    private float backgroundTime;
+    private Letterbox box;
+    private DeviceReading reading;
 
     private DesktopWindow(WindowOptions options)
     {
@@ -100,7 +107,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs the frame loop on the runtime until the window is closed or the frames are done (then saves
+    /// Runs the host loop on the runtime until the window is closed or the frames are done (then saves
     /// the screenshot, if asked). Answers 0, or 1 when the screenshot could not be written.
     /// </summary>
     public int Run(GameRuntime runtime, RunLoopOptions run)
@@ -108,74 +115,71 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureResources(runtime);
         runtime.Services.Set<IVibrator>(vibrator);
-        long stepped = 0;
-        bool hadFocus = Raylib.IsWindowFocused();
-        float backgroundTime = 0f;
-        var reading = default(DeviceReading);
-        while (!Raylib.WindowShouldClose())
+        this.run = run;
+        hadFocus = Raylib.IsWindowFocused();
+        var loop = new HostLoop(runtime, this) { Script = run.Script, FrameTime = run.FrameTime };
+        if (run.AfterFrame is { } afterFrame)
         {
-            HandleKeys(run.Script is null);
-            bool focused = Raylib.IsWindowFocused();
-            if (run.PauseOnFocusLoss && hadFocus && !focused && !Paused)
-            {
-                Paused = true;
-                emulator.Reset();
-            }
+            loop.Stepped += afterFrame;
+        }
 
-            hadFocus = focused;
-            var box = FitRenderTarget(runtime);
-            float dt = Raylib.GetFrameTime();
-            dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / Math.Max(1, options.FrameRate);
-            if (!Paused)
-            {
-                long next = runtime.Clock.FrameCount + 1;
-                if (run.Script is { } script)
-                {
-                    script.Fill(next, runtime, runtime.Input);
-                }
-                else
-                {
-                    ReadDevices(box, ref reading);
-                    emulator.Apply(reading, dt, runtime.Input);
-                    ReadTyping(runtime);
-                }
-
-                if (run.FrameTime is { } frameTime)
-                {
-                    dt = frameTime(next);
-                }
-
-                runtime.Step(dt);
-                stepped++;
-                backgroundTime += dt;
-                run.AfterFrame?.Invoke(runtime.Clock.FrameCount);
-            }
-
-            audio!.Update(runtime, Paused);
-            vibrator.Advance(dt);
-            if (vibrator.RumblePending)
-            {
-                vibrator.RumblePending = false;
-                if (Raylib.IsGamepadAvailable(0))
-                {
-                    Raylib.SetGamepadVibration(0, 0.6f, 0.6f, ScreenPulseVibrator.PulseSeconds);
-                }
-            }
-
-            DrawFrame(runtime, box, backgroundTime, run.Script is null);
-            if (run.Frames > 0 && stepped >= run.Frames)
-            {
-                if (run.ScreenshotPath is { } path && !ScreenCapture.Save(target, path, out string why))
-                {
-                    runtime.Log.Error($"The screenshot '{path}' could not be saved: {why}");
-                    return 1;
-                }
-
-                return 0;
-            }
+        long stepped = loop.Run(run.Frames);
+        if (run.Frames > 0 && stepped >= run.Frames && run.ScreenshotPath is { } path && !ScreenCapture.Save(target, path, out string why))
+        {
+            runtime.Log.Error($"The screenshot '{path}' could not be saved: {why}");
+            return 1;
         }
 
         return 0;
+    }
+
+    bool IHostFrontEnd.Closed => Raylib.WindowShouldClose();
+
+    /// <summary>Reads the window's keys (pause, fullscreen, legend), its focus and size, and, unless a script plays, the devices.</summary>
+    HostFrame IHostFrontEnd.ReadInput(GameRuntime runtime, InputState input, bool fillInput)
+    {
+        HandleKeys(fillInput);
+        bool focused = Raylib.IsWindowFocused();
+        if (run.PauseOnFocusLoss && hadFocus && !focused && !Paused)
+        {
+            Paused = true;
+            emulator.Reset();
+        }
+
+        hadFocus = focused;
+        box = FitRenderTarget(runtime);
+        float dt = Raylib.GetFrameTime();
+        dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / Math.Max(1, options.FrameRate);
+        if (!Paused && fillInput)
+        {
+            ReadDevices(box, ref reading);
+            emulator.Apply(reading, dt, input);
+            ReadTyping(runtime);
+        }
+
+        return new HostFrame(dt, Held: Paused);
+    }
+
+    /// <summary>Plays the frame's audio, runs the vibration pulse and rumble, and draws the frame.</summary>
+    void IHostFrontEnd.Present(GameRuntime runtime, float frameTime, bool stepped)
+    {
+        if (stepped)
+        {
+            backgroundTime += frameTime;
+        }
+
+        audio!.Update(runtime, Paused);
+        vibrator.Advance(frameTime);
+        if (vibrator.RumblePending)
+        {
+            vibrator.RumblePending = false;
+            if (Raylib.IsGamepadAvailable(0))
+            {
+                Raylib.SetGamepadVibration(0, 0.6f, 0.6f, ScreenPulseVibrator.PulseSeconds);
+            }
+        }
+
+        DrawFrame(runtime, box, backgroundTime, run.Script is null);
     }
 
     public void Dispose()

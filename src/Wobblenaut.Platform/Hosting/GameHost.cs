@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Input;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Platform.Hosting;
@@ -7,16 +8,20 @@ namespace Wobblenaut.Platform.Hosting;
 /// <summary>
 /// Runs the game without a window: loads a scene, steps frames of a given duration and feeds each frame's
 /// input from the finger board (tests press and lift fingers) or from an input script (a recording or the
-/// autopilot). The log's lines are kept for reading back.
+/// autopilot). Its frames go through the same <see cref="HostLoop"/> as the window's, with a fixed frame
+/// time and nothing drawn. The log's lines are kept for reading back.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IHostFrontEnd
 {
+    private float frameTime = 1f / 60f;
+
     public GameHost(SceneCatalog catalog, RuntimeOptions? options = null)
     {
         Lines = new MemoryLogSink();
         var log = new Log();
         log.AddSink(Lines);
         Runtime = new GameRuntime(catalog, options, log);
+        Loop = new HostLoop(Runtime, this);
     }
 
     /// <summary>A host for a runtime made elsewhere; <paramref name="keepLines"/> false for long sessions that read no lines back.</summary>
@@ -28,6 +33,8 @@ public sealed class GameHost
         {
             runtime.Log.AddSink(Lines);
         }
+
+        Loop = new HostLoop(Runtime, this);
     }
 
     public GameRuntime Runtime { get; }
@@ -35,10 +42,17 @@ public sealed class GameHost
     /// <summary>The log's lines, kept unless the host was made not to keep them.</summary>
     public MemoryLogSink Lines { get; }
 
+    /// <summary>The frame loop the host steps through; its frame times can be set for a replay.</summary>
+    public HostLoop Loop { get; }
+
     public FingerBoard Fingers { get; } = new();
 
     /// <summary>When set, supplies every frame's input instead of the finger board.</summary>
-    public IInputScript? Script { get; set; }
+    public IInputScript? Script
+    {
+        get => Loop.Script;
+        set => Loop.Script = value;
+    }
 
     /// <summary>The accelerometer reading fed each frame while no script is set.</summary>
     public Vector3 Tilt { get; set; }
@@ -46,7 +60,11 @@ public sealed class GameHost
     public (bool Left, bool Right, bool Middle) Mouse { get; set; }
 
     /// <summary>Told after every stepped frame, with the frame's number.</summary>
-    public event Action<long>? Stepped;
+    public event Action<long>? Stepped
+    {
+        add => Loop.Stepped += value;
+        remove => Loop.Stepped -= value;
+    }
 
     public long Frame => Runtime.Clock.FrameCount;
 
@@ -65,25 +83,16 @@ public sealed class GameHost
         return true;
     }
 
-    public void Step(int frames = 1, float dt = 1f / 60f)
+    /// <summary>Steps frames of the given real duration (unless the loop's frame times say otherwise).</summary>
+    public void Step(long frames = 1, float dt = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++)
+        if (frames <= 0)
         {
-            var input = Runtime.Input;
-            if (Script is { } script)
-            {
-                script.Fill(Runtime.Clock.FrameCount + 1, Runtime, input);
-            }
-            else
-            {
-                Fingers.Apply(input);
-                input.Acceleration = Tilt;
-                input.SetMouseButtons(Mouse.Left, Mouse.Right, Mouse.Middle);
-            }
-
-            Runtime.Step(dt);
-            Stepped?.Invoke(Runtime.Clock.FrameCount);
+            return;
         }
+
+        frameTime = dt;
+        Loop.Run(frames);
     }
 
     /// <summary>Steps frames until the condition holds or the limit is reached; answers whether it held.</summary>
@@ -104,4 +113,22 @@ public sealed class GameHost
 
     /// <summary>Steps for a span of real time at the given frame duration.</summary>
     public void StepSeconds(float seconds, float dt = 1f / 60f) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
+
+    bool IHostFrontEnd.Closed => false;
+
+    HostFrame IHostFrontEnd.ReadInput(GameRuntime runtime, InputState input, bool fillInput)
+    {
+        if (fillInput)
+        {
+            Fingers.Apply(input);
+            input.Acceleration = Tilt;
+            input.SetMouseButtons(Mouse.Left, Mouse.Right, Mouse.Middle);
+        }
+
+        return new HostFrame(frameTime);
+    }
+
+    void IHostFrontEnd.Present(GameRuntime runtime, float frameTime, bool stepped)
+    {
+    }
 }
