@@ -1,3 +1,3 @@
 using Wobblenaut.Desktop.CommandLine;
 
-return new Runner(Console.Out, Console.Error, DesktopParts.Create()).Run(args);
+return new Runner(Console.Out, Console.Error, RunnerDependencies.ForDesktop()).Run(args);

@@ -25,13 +25,13 @@ public sealed class Runner
 
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
-    private readonly RunnerParts parts;
+    private readonly RunnerDependencies dependencies;
 
-    public Runner(TextWriter stdout, TextWriter stderr, RunnerParts? parts = null)
+    public Runner(TextWriter stdout, TextWriter stderr, RunnerDependencies? dependencies = null)
     {
         this.stdout = stdout;
         this.stderr = stderr;
-        this.parts = parts ?? new RunnerParts();
+        this.dependencies = dependencies ?? new RunnerDependencies();
     }
 
     public int Run(IReadOnlyList<string> args)
@@ -50,14 +50,14 @@ public sealed class Runner
             return Ok;
         }
 
-        DataFolder? folder = DataFolder.TryPrepare(options.DataDirectory ?? parts.DefaultDataFolder(), out error);
+        DataFolder? folder = DataFolder.TryPrepare(options.DataDirectory ?? dependencies.DefaultDataFolder(), out error);
         if (folder is null)
         {
             return Refuse(error!);
         }
 
         var log = new Log();
-        LogFile? logFile = LogFile.TryOpen(folder.LogFile, out error, time: parts.Time);
+        LogFile? logFile = LogFile.TryOpen(folder.LogFile, out error, time: dependencies.Time);
         if (logFile is null)
         {
             stderr.WriteLine($"wobblenaut: {error}; running without a log file.");
@@ -88,59 +88,18 @@ public sealed class Runner
         }
     }
 
+    /// <summary>Opens the input, then the window (unless headless), then builds the runtime and runs it.</summary>
     private int Play(Options options, DataFolder folder, Log log, LogFile? logFile)
     {
-        RecordedInput? input = null;
-        string? inputPath = options.ReplayFile ?? options.InputFile;
-        if (inputPath is not null)
+        PlayInput? input = OpenInput(ref options, out string? error);
+        if (input is null)
         {
-            try
-            {
-                input = new RecordedInput(InputRecording.Load(inputPath));
-            }
-            catch (InputFileException ex)
-            {
-                return Refuse(ex.Message);
-            }
+            return Refuse(error!);
         }
 
-        IInputScript? autopilot = null;
-        if (options.Bot)
+        if (!TryOpenWindow(options, out IGameWindow? window, out error))
         {
-            autopilot = parts.Autopilot();
-            if (autopilot is null)
-            {
-                return Refuse("--bot: the autopilot is not available in this build");
-            }
-        }
-
-        // A recording made on another screen size plays on that size, so its touches land where they were made.
-        if (input?.Recording.ScreenSize is { } recorded && !options.ScreenGiven)
-        {
-            options = options with { ScreenWidth = recorded.Width, ScreenHeight = recorded.Height, ScreenGiven = true };
-            input.SetsScreenSize = options.Headless;
-        }
-
-        if (options.ScreenshotFile is { } shot && !FolderExists(shot))
-        {
-            return Refuse($"--screenshot: the folder of {shot} does not exist");
-        }
-
-        IGameWindow? window = null;
-        if (!options.Headless)
-        {
-            if (parts.Window is null)
-            {
-                return Refuse("this build has no window; run with --headless");
-            }
-
-            window = parts.Window.TryOpen(options, out string? windowError);
-            if (window is null)
-            {
-                return Refuse(windowError!.Contains("--headless", StringComparison.Ordinal)
-                    ? windowError
-                    : $"{windowError}\nTo play without a window, run with --headless (and --frames N)");
-            }
+            return Refuse(error!);
         }
 
         using (window)
@@ -148,97 +107,181 @@ public sealed class Runner
             log.Info($"Wobblenaut starting with data folder {folder.Path}, seed {options.Seed}.");
             using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
             var store = new SqlitePersistentStore(save);
-            // Every session starts from the game-wide values of a new process.
-            GameWideState.Reset();
-            var runtime = new GameRuntime(
-                parts.Catalog(),
-                new RuntimeOptions
-                {
-                    Seed = options.Seed,
-                    ScreenWidth = options.ScreenWidth,
-                    ScreenHeight = options.ScreenHeight,
-                    Store = store,
-                },
-                log);
-
+            GameRuntime runtime = BuildRuntime(options, store, log);
             string? scene = ChooseScene(runtime, options.Scene, out string? sceneError);
             if (scene is null)
             {
                 return Refuse(sceneError!);
             }
 
-            var statistics = new RunStatistics();
-            runtime.Services.Set(statistics);
-            runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
-            runtime.Services.Set(parts.AddressOpener(log));
-            var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
-            runtime.Services.Set<IInventory>(inventory);
-            runtime.Services.Set<ICoinBalance>(inventory);
-
+            RunStatistics statistics = AddServices(runtime, options, save, log);
             using var session = RunSession.TryOpen(runtime, options, logFile, out string? fileError);
             if (session is null)
             {
                 return Refuse(fileError!);
             }
 
-            // The host applies the first load at once, so frame 1 is already a frame of that scene, with or
-            // without a window; it keeps no copy of the log lines, since a long run would keep every one.
-            var host = new GameHost(runtime, keepLines: false);
-            host.LoadScene(scene);
-            session.Started();
-
-            IInputScript? script = autopilot ?? input;
-            long frames;
-            int code = Ok;
-            if (window is null)
-            {
-                frames = RunHeadless(host, script, input, options, session);
-            }
-            else
-            {
-                RecordedInput? replay = options.ReplayFile is not null ? input : null;
-                code = window.Run(runtime, new RunLoopOptions
-                {
-                    Frames = options.Frames
-                        ?? input?.Recording.LastFrame
-                        ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
-                    ScreenshotPath = options.ScreenshotFile,
-                    AfterFrame = session.AfterFrame,
-                    Script = script,
-                    FrameTime = replay is null ? null : frame => replay.FrameTime(frame, options.FrameTime),
-                });
-                frames = runtime.Clock.FrameCount;
-            }
-
+            int code = RunFrames(runtime, scene, window, input, options, session, out long frames);
             store.Flush();
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
-            var summary = RunSummary.From(
-                frames,
-                options.Seed,
-                statistics,
-                runtime.Store.GetInt(RunSummary.HighScoreKey),
-                session.CoinsGained,
-                runtime.ExceptionCount,
-                log);
-            stdout.WriteLine(summary.ToJson());
-            stdout.Flush();
+            WriteSummary(runtime, options, statistics, session, frames, log);
             return code;
         }
     }
 
-    private static long RunHeadless(GameHost host, IInputScript? script, RecordedInput? input, Options options, RunSession session)
+    /// <summary>
+    /// The input file and the autopilot the options ask for; null with the reason when one cannot be had.
+    /// A recording made on another screen size plays on that size, so its touches land where they were made.
+    /// </summary>
+    private PlayInput? OpenInput(ref Options options, out string? error)
     {
-        host.Script = script;
-        host.Stepped += session.AfterFrame;
-        long frames = options.Frames ?? (input is not null ? input.Recording.LastFrame : Options.DefaultHeadlessFrames);
-        if (options.ReplayFile is not null && input is not null)
+        error = null;
+        RecordedInput? file = null;
+        string? inputPath = options.ReplayFile ?? options.InputFile;
+        if (inputPath is not null)
         {
-            host.Loop.FrameTime = frame => input.FrameTime(frame, options.FrameTime);
+            try
+            {
+                file = new RecordedInput(InputRecording.Load(inputPath));
+            }
+            catch (InputFileException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
         }
 
-        host.Step(frames, options.FrameTime);
-        return frames;
+        IInputScript? autopilot = null;
+        if (options.Bot)
+        {
+            autopilot = dependencies.Autopilot();
+            if (autopilot is null)
+            {
+                error = "--bot: the autopilot is not available in this build";
+                return null;
+            }
+        }
+
+        if (file?.Recording.ScreenSize is { } recorded && !options.ScreenGiven)
+        {
+            options = options with { ScreenWidth = recorded.Width, ScreenHeight = recorded.Height, ScreenGiven = true };
+            file.SetsScreenSize = options.Headless;
+        }
+
+        return new PlayInput(file, autopilot, options.ReplayFile is not null ? file : null);
+    }
+
+    /// <summary>Opens the window unless the run is headless (then the window is null); false with the reason when it cannot open.</summary>
+    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error)
+    {
+        window = null;
+        error = null;
+        if (options.ScreenshotFile is { } shot && !FolderExists(shot))
+        {
+            error = $"--screenshot: the folder of {shot} does not exist";
+            return false;
+        }
+
+        if (options.Headless)
+        {
+            return true;
+        }
+
+        if (dependencies.Window is null)
+        {
+            error = "this build has no window; run with --headless";
+            return false;
+        }
+
+        window = dependencies.Window.TryOpen(options, out string? windowError);
+        if (window is null)
+        {
+            error = windowError!.Contains("--headless", StringComparison.Ordinal)
+                ? windowError
+                : $"{windowError}\nTo play without a window, run with --headless (and --frames N)";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A new runtime on the save's store, starting from the game-wide values of a new process.</summary>
+    private GameRuntime BuildRuntime(Options options, SqlitePersistentStore store, Log log)
+    {
+        GameWideState.Reset();
+        return new GameRuntime(
+            dependencies.Catalog(),
+            new RuntimeOptions
+            {
+                Seed = options.Seed,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Store = store,
+            },
+            log);
+    }
+
+    /// <summary>The services the game's scenes look up: statistics (answered for the summary), settings, the address opener and the inventory.</summary>
+    private RunStatistics AddServices(GameRuntime runtime, Options options, SaveDatabase save, Log log)
+    {
+        var statistics = new RunStatistics();
+        runtime.Services.Set(statistics);
+        runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
+        runtime.Services.Set(dependencies.AddressOpener(log));
+        var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
+        runtime.Services.Set<IInventory>(inventory);
+        runtime.Services.Set<ICoinBalance>(inventory);
+        return statistics;
+    }
+
+    /// <summary>
+    /// Loads the scene and plays the frames, headless or in the window; answers the exit code of the run.
+    /// The host applies the first load at once, so frame 1 is already a frame of that scene, with or without
+    /// a window; it keeps no copy of the log lines, since a long run would keep every one.
+    /// </summary>
+    private static int RunFrames(GameRuntime runtime, string scene, IGameWindow? window, PlayInput input, Options options, RunSession session, out long frames)
+    {
+        var host = new GameHost(runtime, keepLines: false);
+        host.LoadScene(scene);
+        session.Started();
+        Func<long, float>? frameTime = input.Replay is { } replay ? frame => replay.FrameTime(frame, options.FrameTime) : null;
+        if (window is null)
+        {
+            frames = options.Frames ?? input.File?.Recording.LastFrame ?? Options.DefaultHeadlessFrames;
+            host.Script = input.Script;
+            host.Loop.FrameTime = frameTime;
+            host.Stepped += session.AfterFrame;
+            host.Step(frames, options.FrameTime);
+            return Ok;
+        }
+
+        int code = window.Run(runtime, new RunLoopOptions
+        {
+            Frames = options.Frames
+                ?? input.File?.Recording.LastFrame
+                ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
+            ScreenshotPath = options.ScreenshotFile,
+            AfterFrame = session.AfterFrame,
+            Script = input.Script,
+            FrameTime = frameTime,
+        });
+        frames = runtime.Clock.FrameCount;
+        return code;
+    }
+
+    private void WriteSummary(GameRuntime runtime, Options options, RunStatistics statistics, RunSession session, long frames, Log log)
+    {
+        var summary = RunSummary.From(
+            frames,
+            options.Seed,
+            statistics,
+            runtime.Store.GetInt(RunSummary.HighScoreKey),
+            session.CoinsGained,
+            runtime.ExceptionCount,
+            log);
+        stdout.WriteLine(summary.ToJson());
+        stdout.Flush();
     }
 
     /// <summary>The scene asked for, or the main menu (or, in a build without one, the first scene there is).</summary>
@@ -257,9 +300,9 @@ public sealed class Runner
             return null;
         }
 
-        if (scenes.HasScene(GameParts.MainMenuIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        if (scenes.HasScene(GameContent.MainMenuIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
-            return GameParts.MainMenuIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return GameContent.MainMenuIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         foreach (var (index, _) in scenes.Catalog.Scenes)
@@ -300,5 +343,14 @@ public sealed class Runner
         // Messages that quote a system error already end with its full stop.
         stderr.WriteLine($"wobblenaut: {message.TrimEnd('.')}.");
         return Usage;
+    }
+
+    /// <summary>
+    /// Where the frames' input comes from: the input or replay file, the autopilot, and the file again when
+    /// its frame times are replayed. The autopilot, when asked for, plays; otherwise the file.
+    /// </summary>
+    private sealed record PlayInput(RecordedInput? File, IInputScript? Autopilot, RecordedInput? Replay)
+    {
+        public IInputScript? Script => Autopilot ?? File;
     }
 }

@@ -12,12 +12,12 @@ public class GameReplayTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var parts = new RunnerParts
+        var dependencies = new RunnerDependencies
         {
             DefaultDataFolder = () => folder.File("unused"),
             AddressOpener = log => new MemoryAddressOpener(log),
         };
-        int code = new Runner(stdout, stderr, parts).Run(args);
+        int code = new Runner(stdout, stderr, dependencies).Run(args);
         return (code, stdout.ToString(), stderr.ToString());
     }
 

@@ -78,14 +78,14 @@ public class RunnerTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var parts = new RunnerParts
+        var dependencies = new RunnerDependencies
         {
             Catalog = Catalog,
             Autopilot = autopilot ?? (() => null),
             DefaultDataFolder = () => folder.File("default-data"),
             AddressOpener = log => new MemoryAddressOpener(log),
         };
-        int code = new Runner(stdout, stderr, parts).Run(args);
+        int code = new Runner(stdout, stderr, dependencies).Run(args);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -261,9 +261,9 @@ public class RunnerTests : IDisposable
             statistics = b.Runtime.Services.Get<Game.Core.RunStatistics>();
             opener = b.Runtime.Services.Get<IAddressOpener>();
         });
-        var parts = new RunnerParts { Catalog = () => catalog, AddressOpener = log => new MemoryAddressOpener(log) };
+        var dependencies = new RunnerDependencies { Catalog = () => catalog, AddressOpener = log => new MemoryAddressOpener(log) };
 
-        int code = new Runner(new StringWriter(), new StringWriter(), parts).Run(["--headless", "--frames", "1", "--schemes", "4,1,9", "--data-dir", Data]);
+        int code = new Runner(new StringWriter(), new StringWriter(), dependencies).Run(["--headless", "--frames", "1", "--schemes", "4,1,9", "--data-dir", Data]);
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { 4, 1, 9 }, settings?.ForcedSchemes);

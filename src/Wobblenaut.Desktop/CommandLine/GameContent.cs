@@ -6,8 +6,8 @@ using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Desktop.CommandLine;
 
-/// <summary>The game's pieces the runner starts from: the scene catalogue and the autopilot.</summary>
-public static class GameParts
+/// <summary>The game the runner plays: its scene catalogue (with the desktop's showcase), its first scene and its autopilot.</summary>
+public static class GameContent
 {
     /// <summary>The build position of the main menu, where a run starts unless told otherwise.</summary>
     public const int MainMenuIndex = 0;

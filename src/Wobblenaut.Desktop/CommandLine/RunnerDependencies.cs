@@ -6,13 +6,19 @@ using Wobblenaut.Platform.Web;
 
 namespace Wobblenaut.Desktop.CommandLine;
 
-/// <summary>What the runner is built from; the program uses the real pieces, tests swap some for their own.</summary>
-public sealed class RunnerParts
+/// <summary>
+/// What the runner depends on: the game's content, the window, the data folder, the address opener and the
+/// clock. <see cref="ForDesktop"/> gives the shipped program's; tests swap some for their own and run without a window.
+/// </summary>
+public sealed class RunnerDependencies
 {
-    public Func<SceneCatalog> Catalog { get; init; } = GameParts.CreateCatalog;
+    /// <summary>The shipped program's: the game's content and the desktop window.</summary>
+    public static RunnerDependencies ForDesktop() => new() { Window = new DesktopWindowLauncher() };
+
+    public Func<SceneCatalog> Catalog { get; init; } = GameContent.CreateCatalog;
 
     /// <summary>Makes the autopilot for --bot; answers null when the build has none.</summary>
-    public Func<IInputScript?> Autopilot { get; init; } = GameParts.CreateAutopilot;
+    public Func<IInputScript?> Autopilot { get; init; } = GameContent.CreateAutopilot;
 
     /// <summary>Opens the window; null in a build (or a test) without one.</summary>
     public IWindowLauncher? Window { get; init; }
