@@ -74,11 +74,11 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         // The line is put together in a buffer of the file's own: many lines are written every frame, and
         // none of them should make garbage.
-        var text = message.AsSpan(0, Math.Min(message.Length, MaxMessageChars));
+        var text = message[..Math.Min(message.Length, MaxMessageChars)];
         lock (gate)
         {
             if (writer is null)

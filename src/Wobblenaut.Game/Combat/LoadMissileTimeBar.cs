@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -21,10 +20,6 @@ public sealed class LoadMissileTimeBar : Component
 
     private Action? loadTimeInvoked;
 
-    // The log line of the current reload time, made again only when it changes.
-    private float loggedLoadTime = float.NaN;
-    private string loadTimeLine = "";
-
     protected override void OnStart()
     {
         loadTimeInvoked ??= LoadTimeInvoked;
@@ -40,13 +35,7 @@ public sealed class LoadMissileTimeBar : Component
             loadBar.Value = f;
         }
 
-        if (!loggedLoadTime.Equals(loadTime))
-        {
-            loggedLoadTime = loadTime;
-            loadTimeLine = loadTime.ToString(CultureInfo.InvariantCulture);
-        }
-
-        Log.Info(loadTimeLine);
+        Log.Info($"{loadTime}");
         bool ready = f >= 1f;
         loadingIcon?.SetActive(!ready);
         readyIcon?.SetActive(ready);

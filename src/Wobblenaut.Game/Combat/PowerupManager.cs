@@ -190,7 +190,7 @@ public sealed class PowerupManager : Component
             ShowFloatingTexts(collectValue, bagsValue, placement.Position);
         }
 
-        Log.Info("coins=" + coins.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"coins={coins}");
     }
 
     /// <summary>Gives an asteroid the golden look. Called by the hazard spawner for new asteroids and when the Alchemist starts.</summary>

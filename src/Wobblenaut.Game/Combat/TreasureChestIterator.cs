@@ -15,16 +15,16 @@ public sealed class TreasureChestIterator : Component
 
     protected override void OnEnabled()
     {
-        Log.Info("treasureChest pwupmanger==" + PowerupManager.treasureChests.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"treasureChest pwupmanger=={PowerupManager.treasureChests}");
         int n = Store.GetInt(StoreKeys.TreasureChests);
         treasuresAmount = n;
-        Log.Info("treasurechests:" + n.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"treasurechests:{n}");
         if (n > 0)
         {
             Store.SetInt(StoreKeys.TreasureChests, n - 1);
             treasureChestCanvas?.SetActive(true);
             Log.Info("treasurechests: enabled");
-            Log.Info("timescale:" + GameController.timescale.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"timescale:{GameController.timescale}");
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed class TreasureChestProbabilitiesShopScene : TreasureChestDraw
         Time.TimeScale = 1f;
         canvas?.SetActive(false);
         int n = Store.GetInt(StoreKeys.TreasureChests);
-        Log.Info("treasurechests:" + n.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"treasurechests:{n}");
         if (n <= 0)
         {
             Owner.SetActive(false);

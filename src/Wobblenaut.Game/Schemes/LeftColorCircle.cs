@@ -81,7 +81,7 @@ public sealed class LeftColorCircle : ColorCircle, ILampColorSource
             return;
         }
 
-        Log.Info("isright=" + (animation.isRight ? "True" : "False"));
+        Log.Info($"isright={animation.isRight}");
         if (animation.isRight)
         {
             animation.RightExplanationAnim(SchemeName, Level);

@@ -105,7 +105,7 @@ public sealed class RAndLSwitch : SteeringScheme
             return;
         }
 
-        Log.Info("isright=" + (animation.isRight ? "True" : "False"));
+        Log.Info($"isright={animation.isRight}");
         if (animation.isRight)
         {
             animation.RightExplanationAnim(DisplayName, Level);

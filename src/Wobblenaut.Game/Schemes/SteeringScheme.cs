@@ -32,7 +32,7 @@ public abstract class SteeringScheme : Component
         moveSpeed = GameController.moveSpeed;
         if (LogsMoveSpeed)
         {
-            Log.Info("current Spaceship move speed= " + moveSpeed.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"current Spaceship move speed= {moveSpeed}");
         }
     }
 

@@ -85,7 +85,7 @@ public sealed class ProcessStoreContent : Component
             inventory.Save();
         }
 
-        Log.Info("missiles amount+" + inventory.GetPackageAmount(SingleMissile).ToString(CultureInfo.InvariantCulture));
+        Log.Info($"missiles amount+{inventory.GetPackageAmount(SingleMissile)}");
     }
 
     private bool MergePackAssist(string pack, int missilesPerPack)

@@ -7,15 +7,17 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>Receives every line written to a <see cref="Log"/>.</summary>
+/// <summary>Receives every line written to a <see cref="Log"/>; the characters are only valid during the call.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }
 
 /// <summary>
 /// The platform log: plain text lines at three levels, handed to every sink in order.
-/// It also keeps a count of lines per level for the run summary.
+/// It also keeps a count of lines per level for the run summary. Lines written as interpolated strings
+/// are put together in a pooled buffer (see <see cref="LogLine"/>), and not at all when no sink would
+/// read them, so a line written every frame makes no garbage.
 /// </summary>
 public sealed class Log
 {
@@ -26,13 +28,22 @@ public sealed class Log
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    /// <summary>Whether any sink reads the lines; when none does, a <see cref="LogLine"/> skips its formatting.</summary>
+    public bool HasSinks => sinks.Count > 0;
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Info([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Info, ref line);
+
+    public void Warning([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Warning, ref line);
+
+    public void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         counts[(int)level]++;
         for (int i = 0; i < sinks.Count; i++)
@@ -42,6 +53,18 @@ public sealed class Log
     }
 
     public int Count(LogLevel level) => counts[(int)level];
+
+    private void Write(LogLevel level, ref LogLine line)
+    {
+        try
+        {
+            Write(level, line.Written);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
 }
 
 /// <summary>Keeps lines in memory; tests and the summary read them back.</summary>
@@ -51,7 +74,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 
-    public void Write(LogLevel level, string message) => lines.Add((level, message));
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => lines.Add((level, message.ToString()));
 
     public bool Contains(string message) => lines.Exists(l => l.Message == message);
 
