@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wobblenaut.Game.Core;
 
 namespace Wobblenaut.Desktop.CommandLine;
 
@@ -83,11 +84,13 @@ public sealed record Options
           --screenshot FILE     (with a window) save a PNG after --frames frames (default 60), then exit
           --data-dir DIR        keep the save and the log in DIR (default: the per-user data folder)
           --bot                 let the autopilot play through the same input as a person
-          --schemes A,B,C       force the three control-scheme indices of every run
+          --schemes A,B,C       force the three control-scheme indices of every run (level 1: 0 to 6,
+                                level 2: 0 to 7, level 3: 0 to 5)
           --help                show this text
 
-        Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an unknown scene,
-        or no display for a window (use --headless).
+        Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an output file
+        that is the save, the log or an input of the run, an unknown scene, or no display for a window
+        (use --headless); also 2, after the summary, when a trace or record file failed part-way.
         """;
 
     /// <summary>Reads the arguments; null with a one-line reason when they are not valid.</summary>
@@ -226,6 +229,12 @@ public sealed record Options
                     return null;
                 }
 
+                if (!WithinLevelTables(schemes))
+                {
+                    error = $"--schemes: {DescribeSchemeRanges()}, not '{value}'";
+                    return null;
+                }
+
                 return options with { Schemes = schemes };
         }
 
@@ -276,6 +285,35 @@ public sealed record Options
             && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 1 and <= 16384
             && height is >= 1 and <= 16384;
+    }
+
+    private static bool WithinLevelTables(int[] schemes)
+    {
+        for (int level = 0; level < schemes.Length; level++)
+        {
+            if (schemes[level] >= RunSettings.SchemesPerLevel[level])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>"level 1 has schemes 0 to 6, level 2 0 to 7 and level 3 0 to 5".</summary>
+    private static string DescribeSchemeRanges()
+    {
+        IReadOnlyList<int> counts = RunSettings.SchemesPerLevel;
+        var text = new System.Text.StringBuilder();
+        for (int level = 0; level < counts.Count; level++)
+        {
+            text.Append(level == 0 ? "" : level == counts.Count - 1 ? " and " : ", ")
+                .Append(CultureInfo.InvariantCulture, $"level {level + 1} ")
+                .Append(level == 0 ? "has schemes " : "")
+                .Append(CultureInfo.InvariantCulture, $"0 to {counts[level] - 1}");
+        }
+
+        return text.ToString();
     }
 
     private static int[]? ParseSchemes(string value)

@@ -1,4 +1,5 @@
 using Wobblenaut.Desktop.Files;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Hosting.Recording;
 
@@ -12,8 +13,8 @@ internal sealed class RunSession : IDisposable
 {
     private readonly GameRuntime runtime;
     private readonly LogFile? logFile;
-    private InputRecorder? recorder;
-    private TraceWriter? trace;
+    private RunOutput? recorder;
+    private RunOutput? trace;
     private int? coinsAtStart;
     private int coinsAtEnd;
 
@@ -30,21 +31,28 @@ internal sealed class RunSession : IDisposable
     /// <summary>Coins added to the inventory during the run (0 when the build has no inventory).</summary>
     public int CoinsGained => coinsAtStart is { } start ? coinsAtEnd - start : 0;
 
+    /// <summary>Whether the record or the trace file failed during the run and was given up.</summary>
+    public bool OutputFailed => recorder?.Failed == true || trace?.Failed == true;
+
     /// <summary>Opens the record and trace files; null with the reason when one cannot be made.</summary>
-    public static RunSession? TryOpen(GameRuntime runtime, Options options, LogFile? logFile, out string? error)
+    public static RunSession? TryOpen(GameRuntime runtime, Options options, LogFile? logFile, Log log, TextWriter stderr, out string? error)
     {
         var session = new RunSession(runtime, logFile);
         error = null;
         try
         {
-            if (options.RecordFile is not null)
+            if (options.RecordFile is { } recordFile)
             {
-                session.recorder = InputRecorder.Create(options.RecordFile);
+                var writer = InputRecorder.Create(recordFile);
+                session.recorder = new RunOutput("the record file", recordFile, "the rest of the run is not recorded",
+                    () => writer.Capture(runtime), writer.Flush, writer, log, stderr);
             }
 
-            if (options.TraceFile is not null)
+            if (options.TraceFile is { } traceFile)
             {
-                session.trace = TraceWriter.Create(options.TraceFile);
+                var writer = TraceWriter.Create(traceFile);
+                session.trace = new RunOutput("the trace file", traceFile, "the rest of the run is not traced",
+                    () => writer.Capture(runtime), writer.Flush, writer, log, stderr);
             }
 
             return session;
@@ -77,8 +85,8 @@ internal sealed class RunSession : IDisposable
 
     private void OnFrame(long frame)
     {
-        recorder?.Capture(runtime);
-        trace?.Capture(runtime);
+        recorder?.Capture(frame);
+        trace?.Capture(frame);
         if (coinsAtStart is null)
         {
             ReadCoins();

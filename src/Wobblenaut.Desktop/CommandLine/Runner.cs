@@ -56,6 +56,11 @@ public sealed class Runner
             return Refuse(error!);
         }
 
+        if (OutputFileCheck.Check(options, folder) is { } clash)
+        {
+            return Refuse(clash);
+        }
+
         var log = new Log();
         LogFile? logFile = LogFile.TryOpen(folder.LogFile, out error, time: dependencies.Time);
         if (logFile is null)
@@ -115,7 +120,7 @@ public sealed class Runner
             }
 
             RunStatistics statistics = AddServices(runtime, options, save, log);
-            using var session = RunSession.TryOpen(runtime, options, logFile, out string? fileError);
+            using var session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
             if (session is null)
             {
                 return Refuse(fileError!);
@@ -126,7 +131,10 @@ public sealed class Runner
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
             WriteSummary(runtime, options, statistics, session, frames, log);
-            return code;
+
+            // A trace or recording given up part-way is a file that could not be written: the run's own
+            // result is in the summary, the exit code says the file is incomplete.
+            return code == Ok && session.OutputFailed ? Usage : code;
         }
     }
 

@@ -24,6 +24,22 @@ public sealed class DataFolder
 
     public string LogFile => System.IO.Path.Combine(Path, LogFileName);
 
+    /// <summary>
+    /// Every file the game itself keeps in the folder, with what it is, for refusing to write over one:
+    /// the save with the companions SQLite keeps beside it, and the log with its older files.
+    /// </summary>
+    public IEnumerable<(string Path, string What)> OwnFiles()
+    {
+        yield return (SaveFile, "the save");
+        yield return (SaveFile + "-wal", "the save's write-ahead log");
+        yield return (SaveFile + "-shm", "the save's shared-memory file");
+        yield return (SaveFile + "-journal", "the save's journal");
+        foreach (string file in Files.LogFile.AllPaths(LogFile))
+        {
+            yield return (file, "the log");
+        }
+    }
+
     /// <summary>The per-user data folder for this system, from the environment the program runs in.</summary>
     public static string DefaultPath() =>
         DefaultPath(

@@ -14,6 +14,9 @@ public sealed class LogFile : ILogSink, IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
 
+    /// <summary>How many files the log takes at most: the current one and the older ones "&lt;name&gt;.1" and on.</summary>
+    public const int KeptFiles = 2;
+
     /// <summary>A longer message is cut, so that one line cannot take the file far past its cap.</summary>
     private const int MaxMessageChars = 8 * 1024;
 
@@ -45,6 +48,16 @@ public sealed class LogFile : ILogSink, IDisposable
     }
 
     public string Path => path;
+
+    /// <summary>The current file and every older file the log may keep beside it.</summary>
+    public static IEnumerable<string> AllPaths(string path)
+    {
+        yield return path;
+        for (int n = 1; n < KeptFiles; n++)
+        {
+            yield return $"{path}.{n}";
+        }
+    }
 
     /// <summary>Bytes in the current file, counting what is still buffered.</summary>
     public long Size

@@ -43,9 +43,9 @@ public sealed class GameController : Component
         shipContacts = explanationManager?.Owner.GetComponent<DestroyedByAsteroid>();
 
         // Each difficulty level keeps one scheme for the whole run; the ranges are the sizes of the scheme tables.
-        rand[0] = Random.Range(0, 7);
-        rand[1] = Random.Range(0, 8);
-        rand[2] = Random.Range(0, 6);
+        rand[0] = Random.Range(0, RunSettings.SchemesPerLevel[0]);
+        rand[1] = Random.Range(0, RunSettings.SchemesPerLevel[1]);
+        rand[2] = Random.Range(0, RunSettings.SchemesPerLevel[2]);
         if (Runtime.Services.Get<RunSettings>()?.ForcedSchemes is { Length: 3 } forced)
         {
             rand[0] = forced[0];

@@ -6,6 +6,9 @@ namespace Wobblenaut.Game.Core;
 /// </summary>
 public sealed class RunSettings
 {
+    /// <summary>How many control schemes each difficulty level's table holds; a level's index is below its count.</summary>
+    public static IReadOnlyList<int> SchemesPerLevel { get; } = [7, 8, 6];
+
     /// <summary>When set, the three scheme indices used for difficulty levels 0, 1 and 2 of every run.</summary>
     public int[]? ForcedSchemes { get; init; }
 }

@@ -11,7 +11,7 @@ public class OptionsTests
             [
                 "--headless", "--frames", "250", "--dt=0.02", "--screen", "720x1280", "--seed", "18446744073709551615",
                 "--scene", "Game", "--input", "in.jsonl", "--record", "rec.jsonl", "--trace", "trace.jsonl",
-                "--data-dir", "/tmp/w", "--schemes", "2, 0,7",
+                "--data-dir", "/tmp/w", "--schemes", "2, 0,5",
             ],
             out string? error);
 
@@ -24,7 +24,7 @@ public class OptionsTests
         Assert.Equal(ulong.MaxValue, options.Seed);
         Assert.Equal("Game", options.Scene);
         Assert.Equal(("in.jsonl", "rec.jsonl", "trace.jsonl", "/tmp/w"), (options.InputFile, options.RecordFile, options.TraceFile, options.DataDirectory));
-        Assert.Equal(new[] { 2, 0, 7 }, options.Schemes);
+        Assert.Equal(new[] { 2, 0, 5 }, options.Schemes);
         Assert.False(options.Bot);
     }
 
@@ -55,6 +55,9 @@ public class OptionsTests
     [InlineData("--schemes needs three", "--schemes", "1,2,3,4")]
     [InlineData("--schemes needs three", "--schemes", "1,-2,3")]
     [InlineData("--schemes needs three", "--schemes", "a,b,c")]
+    [InlineData("--schemes: level 1 has schemes 0 to 6, level 2 0 to 7 and level 3 0 to 5, not '7,8,6'", "--schemes", "7,8,6")]
+    [InlineData("level 1 has schemes 0 to 6", "--schemes", "99,99,99")]
+    [InlineData("level 1 has schemes 0 to 6", "--schemes", "0,0,6")]
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]

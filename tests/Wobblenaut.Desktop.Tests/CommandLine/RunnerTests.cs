@@ -237,6 +237,49 @@ public class RunnerTests : IDisposable
         Assert.DoesNotContain("   at ", replay.Err + trace.Err);
     }
 
+    [Theory]
+    [InlineData("--trace", "data/save.db", "--trace", "the save")]
+    [InlineData("--record", "data/save.db-wal", "--record", "the save's write-ahead log")]
+    [InlineData("--trace", "data/save.db-shm", "--trace", "the save's shared-memory file")]
+    [InlineData("--trace", "data/wobblenaut.log", "--trace", "the log")]
+    [InlineData("--trace", "data/../data/./wobblenaut.log.1", "--trace", "the log")]
+    [InlineData("--record", "moves.jsonl", "--record", "the input of this run (--input)")]
+    [InlineData("--trace", "link-to-save", "--trace", "the save")]
+    [InlineData("--trace", "out.jsonl", "--trace", "the file of --record")]
+    public void An_output_file_that_is_one_of_the_games_own_files_is_refused(string option, string target, string named, string what)
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--scene", "Game", "--data-dir", Data).Code);
+        string input = folder.File("moves.jsonl");
+        File.WriteAllText(input, "{\"f\":2}\n");
+        File.CreateSymbolicLink(folder.File("link-to-save"), Path.Combine(Data, "save.db"));
+        string path = Path.Combine(folder.Path, target);
+        string[] extra = what == "the file of --record" ? ["--record", folder.File("out.jsonl")] : [];
+        var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+        var (code, output, errors) = Run(["--headless", "--scene", "Game", "--input", input, "--data-dir", Data, .. extra, option, path]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"wobblenaut: {named} {path} is {what}; choose another file.", line);
+        Assert.Equal(before, File.Exists(path) ? File.ReadAllBytes(path) : null);
+    }
+
+    [Fact]
+    public void A_trace_file_that_fails_mid_run_stops_with_one_line_and_the_run_still_ends_with_its_summary()
+    {
+        var (code, output, errors) = Run("--headless", "--frames", "4000", "--scene", "Game", "--data-dir", Data, "--trace", "/dev/full");
+
+        Assert.Equal(2, code);
+        using var summary = JsonDocument.Parse(output);
+        Assert.Equal(4000, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(400, summary.RootElement.GetProperty("coins").GetInt32());
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("wobblenaut: the trace file /dev/full could not be written after frame ", line);
+        Assert.EndsWith("; the rest of the run is not traced.", line);
+        Assert.Contains("could not be written after frame", File.ReadAllText(Path.Combine(Data, "wobblenaut.log")));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
@@ -263,10 +306,10 @@ public class RunnerTests : IDisposable
         });
         var dependencies = new RunnerDependencies { Catalog = () => catalog, AddressOpener = log => new MemoryAddressOpener(log) };
 
-        int code = new Runner(new StringWriter(), new StringWriter(), dependencies).Run(["--headless", "--frames", "1", "--schemes", "4,1,9", "--data-dir", Data]);
+        int code = new Runner(new StringWriter(), new StringWriter(), dependencies).Run(["--headless", "--frames", "1", "--schemes", "4,1,5", "--data-dir", Data]);
 
         Assert.Equal(0, code);
-        Assert.Equal(new[] { 4, 1, 9 }, settings?.ForcedSchemes);
+        Assert.Equal(new[] { 4, 1, 5 }, settings?.ForcedSchemes);
         Assert.NotNull(statistics);
         Assert.IsType<MemoryAddressOpener>(opener);
     }

@@ -24,6 +24,8 @@ public class InputFileTests
     [InlineData("{\"f\":4,\"screen\":[540]}", 2, "\"screen\" must be [width,height]")]
     [InlineData("{\"f\":4,\"screen\":[0,960]}", 2, "\"screen\" must be [width,height]")]
     [InlineData("\n\n{\"f\":9,", 4, "not valid JSON")]
+    [InlineData("{\"f\":2147483648}", 2, "\"f\" must be a whole frame number from 1 to 2147483647")]
+    [InlineData("{\"f\":9200000000000000000}", 2, "\"f\" must be a whole frame number from 1 to 2147483647")]
     public void A_bad_line_is_reported_with_its_number(string secondLine, int expectedLine, string reason)
     {
         string file = "{\"f\":1}\n" + secondLine + "\n{\"f\":100}\n";
@@ -33,6 +35,56 @@ public class InputFileTests
         Assert.Equal(expectedLine, ex.LineNumber);
         Assert.StartsWith($"Input file moves.jsonl, line {expectedLine}: ", ex.Message);
         Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_bound_is_refused_by_its_number_without_reading_it_all()
+    {
+        var endless = new EndlessReader("{\"f\":1}\n{\"f\":2,\"pad\":\"");
+
+        var ex = Assert.Throws<InputFileException>(() => InputRecording.Read(endless, "huge.jsonl"));
+
+        Assert.Equal(2, ex.LineNumber);
+        Assert.Equal($"Input file huge.jsonl, line 2: the line is longer than {InputRecording.MaxLineChars} characters", ex.Message);
+        // The reader stopped soon after the bound instead of buffering the endless line.
+        Assert.InRange(endless.CharsRead, InputRecording.MaxLineChars, 2L * InputRecording.MaxLineChars);
+    }
+
+    [Fact]
+    public void A_device_without_line_breaks_ends_with_an_error_on_line_1()
+    {
+        var ex = Assert.Throws<InputFileException>(() => InputRecording.Load("/dev/zero"));
+
+        Assert.Equal(1, ex.LineNumber);
+        Assert.Contains("longer than", ex.Message);
+    }
+
+    /// <summary>A text that begins with a prefix and then goes on with 'x' for ever, as /dev/zero or a runaway writer would.</summary>
+    private sealed class EndlessReader(string prefix) : TextReader
+    {
+        public long CharsRead { get; private set; }
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        public override int Read(Span<char> buffer)
+        {
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] = CharsRead < prefix.Length ? prefix[(int)CharsRead] : 'x';
+                CharsRead++;
+            }
+
+            return buffer.Length;
+        }
+
+        public override int Peek() => CharsRead < prefix.Length ? prefix[(int)CharsRead] : 'x';
+
+        public override int Read()
+        {
+            Span<char> one = stackalloc char[1];
+            Read(one);
+            return one[0];
+        }
     }
 
     [Fact]

@@ -16,6 +16,12 @@ namespace Wobblenaut.Platform.Hosting.Recording;
 /// </summary>
 public sealed class InputRecording
 {
+    /// <summary>The longest line read, in characters: far above any real frame (ten touches take about 700).</summary>
+    public const int MaxLineChars = 64 * 1024;
+
+    /// <summary>The last frame a file may name: as many frames as --frames can ask for.</summary>
+    public const long MaxFrame = int.MaxValue;
+
     private readonly List<InputFrame> frames = new();
     private readonly List<Touch> touches = new();
 
@@ -68,17 +74,24 @@ public sealed class InputRecording
     public static InputRecording Read(TextReader reader, string sourceName)
     {
         var recording = new InputRecording();
+        var lines = new BoundedLineReader(reader, MaxLineChars);
         int lineNumber = 0;
         string? line;
         while (true)
         {
+            bool tooLong;
             try
             {
-                line = reader.ReadLine();
+                line = lines.ReadLine(out tooLong);
             }
             catch (IOException ex)
             {
                 throw new InputFileException($"Input file {sourceName} could not be read after line {lineNumber}: {ex.Message}", lineNumber, ex);
+            }
+
+            if (tooLong)
+            {
+                throw new InputFileException($"Input file {sourceName}, line {lineNumber + 1}: the line is longer than {MaxLineChars} characters", lineNumber + 1, null);
             }
 
             if (line is null)
@@ -121,9 +134,9 @@ public sealed class InputRecording
             throw new FormatException("a line must be one JSON object");
         }
 
-        if (!root.TryGetProperty("f", out JsonElement f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 1)
+        if (!root.TryGetProperty("f", out JsonElement f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame is < 1 or > MaxFrame)
         {
-            throw new FormatException("\"f\" must be a whole frame number of 1 or more");
+            throw new FormatException($"\"f\" must be a whole frame number from 1 to {MaxFrame}");
         }
 
         if (frames.Count > 0 && frame <= frames[^1].Frame)
