@@ -42,7 +42,7 @@ public sealed class GameController : Component
         statistics = Runtime.Services.Get<RunStatistics>();
         shipContacts = explanationManager?.Owner.GetComponent<DestroyedByAsteroid>();
 
-        // Each difficulty level keeps one scheme for the whole run; the ranges are the sizes of the scheme tables.
+        // Each difficulty level keeps one scheme for the whole run, drawn from the level's scheme table.
         rand[0] = Random.Range(0, RunSettings.SchemesPerLevel[0]);
         rand[1] = Random.Range(0, RunSettings.SchemesPerLevel[1]);
         rand[2] = Random.Range(0, RunSettings.SchemesPerLevel[2]);

@@ -5,8 +5,8 @@ namespace Wobblenaut.Game.Core;
 
 /// <summary>
 /// Switches the control schemes on and off: for each difficulty level a table maps the run's scheme index
-/// to a scheme component added to the ship, or to on-screen controls shown with their steering component
-/// enabled, and names the scheme on screen. Also holds the half-width of the play field.
+/// to a scheme component added to the ship and the on-screen controls it shows, or to toggles shown with
+/// their steering component enabled, and names the scheme on screen. Also holds the half-width of the play field.
 /// </summary>
 public sealed class PMManager : Component
 {
@@ -50,21 +50,34 @@ public sealed class PMManager : Component
 
     protected override void OnFrame() => count = GameController.count;
 
+    /// <summary>The number of schemes the difficulty level draws from (the rows of its table).</summary>
+    public static int SchemeCount(int level) => Levels[level].Rows.Length;
+
     /// <summary>Switches on the scheme of the difficulty level and shows its name.</summary>
     public void LoadRelevantDiff(int count)
     {
-        switch (count)
+        if (count is >= 0 and <= 2)
         {
-            case 0:
-                Log.Info("now in Level1");
-                LoadLevel0(rand[0]);
-                break;
-            case 1:
-                LoadLevel1(rand[1]);
-                break;
-            case 2:
-                LoadLevel2(rand[2]);
-                break;
+            var table = Levels[count];
+            if (table.LoadLine is { } line)
+            {
+                Log.Info(line);
+            }
+
+            int index = rand[count];
+            if ((uint)index >= (uint)table.Rows.Length && table.FallbackLoadNote is { } note)
+            {
+                Log.Info(note + index);
+            }
+
+            var row = table.Row(index);
+            ShowControls(row, true);
+            if (row.ShipScheme is { } addScheme)
+            {
+                PM[count] = Player is null ? null : addScheme(Player);
+            }
+
+            pMName = row.Name;
         }
 
         if (PMNameScript?.PMNameText is { } label)
@@ -81,237 +94,71 @@ public sealed class PMManager : Component
     /// <summary>Switches off the scheme of the difficulty level, by the same index it was switched on with.</summary>
     public void DestroyRelevantDiff(int count)
     {
-        switch (count)
+        if (count is < 0 or > 2)
         {
-            case 0:
-                Log.Info("Destroyed Level1");
-                DestroyLevel0(rand[0]);
-                break;
-            case 1:
-                Log.Info("called destrolevel2");
-                DestroyLevel1(rand[1]);
-                break;
-            case 2:
-                DestroyLevel2(rand[2]);
-                break;
+            return;
+        }
+
+        var table = Levels[count];
+        if (table.DestroyLine is { } line)
+        {
+            Log.Info(line);
+        }
+
+        int index = rand[count];
+        var row = table.Row(index);
+        ShowControls(row, false);
+        if (row.ShipScheme is not null)
+        {
+            DestroyKept(count);
+        }
+
+        // Only an index past the table is noted here; a negative one goes quietly, like the kept rows below it.
+        if (index >= table.Rows.Length && table.FallbackDestroyNote is { } note)
+        {
+            Log.Info(note);
         }
     }
 
-    private void LoadLevel0(int index)
+    /// <summary>Shows or hides the row's on-screen controls and switches its toggle scheme on or off with them.</summary>
+    private void ShowControls(in SchemeRow row, bool shown)
     {
-        switch (index)
+        if ((row.Controls & Controls.Slider) != 0)
         {
-            case 1:
-                Keep(0, Player?.AddComponent<FingersCount>());
-                pMName = "Fingers Count";
-                break;
-            case 2:
-                Keep(0, Player?.AddComponent<TouchOrTap>());
-                pMName = "Touch Or Tap";
-                break;
-            case 3:
-                Keep(0, Player?.AddComponent<ReverseSlide>());
-                pMName = "Reverse Slide";
-                break;
-            case 4:
-                Keep(0, Player?.AddComponent<Slants>());
-                pMName = "Slants";
-                break;
-            case 5:
-                SliderUpDown?.SetActive(true);
-                pMName = "Slider";
-                break;
-            case 6:
-                ShowToggles(2);
-                SetEnabled(TogglesGO?.GetComponent<TwoTogglesAndTouch>(), true);
-                pMName = "Two Toggles And Touch";
-                break;
-            default:
-                Keep(0, Player?.AddComponent<ReverseTouch>());
-                pMName = "Reverse Touch";
-                break;
+            SliderUpDown?.SetActive(shown);
         }
-    }
 
-    private void LoadLevel1(int index)
-    {
-        switch (index)
+        if ((row.Controls & Controls.UpButtons) != 0)
         {
-            case 0:
-                Keep(1, Player?.AddComponent<TiltAndSlide>());
-                pMName = "Tilt And Slide";
-                break;
-            case 1:
-                Keep(1, Player?.AddComponent<TiltAndReverseTouch>());
-                pMName = "Tilt And Reverse Touch";
-                break;
-            case 2:
-                Keep(1, Player?.AddComponent<TouchOrTouchAndTap>());
-                pMName = "Touch Or Tap+Touch";
-                break;
-            case 3:
-                Keep(1, Player?.AddComponent<TiltAndTouchOrTap>());
-                pMName = "Tilt And Touch Or Tap";
-                break;
-            case 4:
-                RUpButton?.SetActive(true);
-                LUpButton?.SetActive(true);
-                Player?.AddComponent<RAndLSwitch>();
-                pMName = RAndLSwitch.DisplayName;
-                break;
-            case 5:
-                ShowToggles(4);
-                SetEnabled(TogglesGO?.GetComponent<FourTogglesAndTouch>(), true);
-                pMName = "Four Toggles And Touch";
-                break;
-            case 6:
-                Keep(1, Player?.AddComponent<PinchOrSpread>());
-                pMName = "Pinch Or Spread";
-                break;
-            case 7:
-                Keep(1, Player?.AddComponent<SlideAndCount>());
-                pMName = "Slide And Count";
-                break;
-            default:
-                Log.Info("notice:randomLevel2: chose default. rand[1]=" + index);
-                Keep(1, Player?.AddComponent<TiltAndReverseTouch>());
-                pMName = "Tilt And Reverse Touch";
-                break;
+            RUpButton?.SetActive(shown);
+            LUpButton?.SetActive(shown);
         }
-    }
 
-    private void LoadLevel2(int index)
-    {
-        switch (index)
+        if ((row.Controls & Controls.RightCircle) != 0)
         {
-            case 0:
-                Keep(2, Player?.AddComponent<Coordination>());
-                pMName = "Coordination";
-                break;
-            case 1:
-                Keep(2, Player?.AddComponent<TappingAndSlideHorizontal>());
-                pMName = "Tapping And Slide Horizontally";
-                break;
-            case 2:
-                Keep(2, Player?.AddComponent<TappingAndSlideVertical>());
-                pMName = "Tapping And Slide Vertically";
-                break;
-            case 3:
-                ShowToggles(6);
-                SetEnabled(TogglesGO?.GetComponent<SixTogglesAndTouch>(), true);
-                pMName = "Six Toggles And Touch";
-                break;
-            case 4:
-                RightColorCircle?.SetActive(true);
-                LeftColorCircle?.SetActive(true);
-                Lamp?.SetActive(true);
-                Player?.AddComponent<TwoColorCircles>();
-                pMName = "TwoColorCircles";
-                break;
-            case 5:
-                LeftColorCircle?.SetActive(true);
-                Lamp?.SetActive(true);
-                Player?.AddComponent<ColorCircleAndTilt>();
-                pMName = "Tilt And Color Circle";
-                break;
-            default:
-                Log.Info("notice:randomLevel3: chose default. rand[2]=" + index);
-                Keep(2, Player?.AddComponent<TappingAndSlideVertical>());
-                pMName = "Tapping And Slide Vertically";
-                break;
+            RightColorCircle?.SetActive(shown);
         }
-    }
 
-    private void DestroyLevel0(int index)
-    {
-        if (index < 5)
+        if ((row.Controls & Controls.LeftCircleAndLamp) != 0)
         {
-            DestroyKept(0);
+            LeftColorCircle?.SetActive(shown);
+            Lamp?.SetActive(shown);
         }
-        else if (index == 6)
+
+        if (row.Toggles > 0)
         {
-            HideToggles(2);
-            SetEnabled(TogglesGO?.GetComponent<TwoTogglesAndTouch>(), false);
-        }
-        else if (index == 5)
-        {
-            SliderUpDown?.SetActive(false);
-        }
-        else
-        {
-            if (Player?.GetComponent<ReverseTouch>() is { } reverseTouch)
+            TogglesGO?.SetActive(shown);
+            for (int i = 0; i < row.Toggles && i < Toggles.Length; i++)
             {
-                Runtime.Destroy(reverseTouch);
+                Toggles[i]?.SetActive(shown);
             }
 
-            Log.Info("notice:DestroyLevel1: chose default");
+            if (TogglesGO is not null && row.ToggleScheme?.Invoke(TogglesGO) is { } toggleScheme)
+            {
+                toggleScheme.Enabled = shown;
+            }
         }
     }
-
-    private void DestroyLevel1(int index)
-    {
-        if (index == 4)
-        {
-            RUpButton?.SetActive(false);
-            LUpButton?.SetActive(false);
-            if (Player?.GetComponent<RAndLSwitch>() is { } switcher)
-            {
-                Runtime.Destroy(switcher);
-            }
-        }
-        else if (index == 5)
-        {
-            HideToggles(4);
-            SetEnabled(TogglesGO?.GetComponent<FourTogglesAndTouch>(), false);
-        }
-        else
-        {
-            DestroyKept(1);
-        }
-    }
-
-    private void DestroyLevel2(int index)
-    {
-        if (index < 3)
-        {
-            DestroyKept(2);
-        }
-        else if (index == 5)
-        {
-            LeftColorCircle?.SetActive(false);
-            Lamp?.SetActive(false);
-            if (Player?.GetComponent<ColorCircleAndTilt>() is { } tiltAndCircle)
-            {
-                Runtime.Destroy(tiltAndCircle);
-            }
-        }
-        else if (index == 4)
-        {
-            RightColorCircle?.SetActive(false);
-            LeftColorCircle?.SetActive(false);
-            Lamp?.SetActive(false);
-            if (Player?.GetComponent<TwoColorCircles>() is { } twoCircles)
-            {
-                Runtime.Destroy(twoCircles);
-            }
-        }
-        else if (index == 3)
-        {
-            HideToggles(6);
-            SetEnabled(TogglesGO?.GetComponent<SixTogglesAndTouch>(), false);
-        }
-        else
-        {
-            if (Player?.GetComponent<TappingAndSlideVertical>() is { } tappingVertical)
-            {
-                Runtime.Destroy(tappingVertical);
-            }
-
-            Log.Info("notice:DestroyLevel3: chose default");
-        }
-    }
-
-    private void Keep(int level, Component? scheme) => PM[level] = scheme;
 
     private void DestroyKept(int level)
     {
@@ -323,29 +170,88 @@ public sealed class PMManager : Component
         PM[level] = null;
     }
 
-    private void ShowToggles(int shown)
+    /// <summary>On-screen controls a scheme shows besides the toggles.</summary>
+    [Flags]
+    private enum Controls
     {
-        TogglesGO?.SetActive(true);
-        for (int i = 0; i < shown && i < Toggles.Length; i++)
-        {
-            Toggles[i]?.SetActive(true);
-        }
+        None = 0,
+        Slider = 1,
+        UpButtons = 2,
+        RightCircle = 4,
+        LeftCircleAndLamp = 8,
     }
 
-    private void HideToggles(int shown)
+    /// <summary>
+    /// One scheme of a level: its name on screen, the component it adds to the ship (kept to be destroyed when
+    /// the level ends), the toggles it shows with the steering component it enables on the toggle panel, and
+    /// its other on-screen controls.
+    /// </summary>
+    private readonly record struct SchemeRow(
+        string Name,
+        Func<SceneObject, Component>? ShipScheme = null,
+        Controls Controls = Controls.None,
+        int Toggles = 0,
+        Func<SceneObject, Component?>? ToggleScheme = null);
+
+    /// <summary>
+    /// The schemes of one difficulty level by index, the row an index outside the table falls back to, and the
+    /// lines logged on the way (the fallback notes only for such an index).
+    /// </summary>
+    private sealed record LevelTable(SchemeRow[] Rows, int FallbackRow, string? LoadLine = null, string? DestroyLine = null,
+        string? FallbackLoadNote = null, string? FallbackDestroyNote = null)
     {
-        TogglesGO?.SetActive(false);
-        for (int i = 0; i < shown && i < Toggles.Length; i++)
-        {
-            Toggles[i]?.SetActive(false);
-        }
+        public SchemeRow Row(int index) => Rows[(uint)index < (uint)Rows.Length ? index : FallbackRow];
     }
 
-    private static void SetEnabled(Component? component, bool enabled)
-    {
-        if (component is not null)
-        {
-            component.Enabled = enabled;
-        }
-    }
+    private static SchemeRow Ship<T>(string name) where T : Component, new() => new(name, static ship => ship.AddComponent<T>());
+
+    private static SchemeRow ShipWith<T>(string name, Controls controls) where T : Component, new() =>
+        new(name, static ship => ship.AddComponent<T>(), controls);
+
+    private static SchemeRow TogglesOf<T>(string name, int toggles) where T : Component =>
+        new(name, Toggles: toggles, ToggleScheme: static panel => panel.GetComponent<T>());
+
+    private static readonly LevelTable[] Levels =
+    [
+        new(
+            [
+                Ship<ReverseTouch>("Reverse Touch"),
+                Ship<FingersCount>("Fingers Count"),
+                Ship<TouchOrTap>("Touch Or Tap"),
+                Ship<ReverseSlide>("Reverse Slide"),
+                Ship<Slants>("Slants"),
+                new("Slider", Controls: Controls.Slider),
+                TogglesOf<TwoTogglesAndTouch>("Two Toggles And Touch", 2),
+            ],
+            FallbackRow: 0,
+            LoadLine: "now in Level1",
+            DestroyLine: "Destroyed Level1",
+            FallbackDestroyNote: "notice:DestroyLevel1: chose default"),
+        new(
+            [
+                Ship<TiltAndSlide>("Tilt And Slide"),
+                Ship<TiltAndReverseTouch>("Tilt And Reverse Touch"),
+                Ship<TouchOrTouchAndTap>("Touch Or Tap+Touch"),
+                Ship<TiltAndTouchOrTap>("Tilt And Touch Or Tap"),
+                ShipWith<RAndLSwitch>(RAndLSwitch.DisplayName, Controls.UpButtons),
+                TogglesOf<FourTogglesAndTouch>("Four Toggles And Touch", 4),
+                Ship<PinchOrSpread>("Pinch Or Spread"),
+                Ship<SlideAndCount>("Slide And Count"),
+            ],
+            FallbackRow: 1,
+            DestroyLine: "called destrolevel2",
+            FallbackLoadNote: "notice:randomLevel2: chose default. rand[1]="),
+        new(
+            [
+                Ship<Coordination>("Coordination"),
+                Ship<TappingAndSlideHorizontal>("Tapping And Slide Horizontally"),
+                Ship<TappingAndSlideVertical>("Tapping And Slide Vertically"),
+                TogglesOf<SixTogglesAndTouch>("Six Toggles And Touch", 6),
+                ShipWith<TwoColorCircles>("TwoColorCircles", Controls.RightCircle | Controls.LeftCircleAndLamp),
+                ShipWith<ColorCircleAndTilt>("Tilt And Color Circle", Controls.LeftCircleAndLamp),
+            ],
+            FallbackRow: 2,
+            FallbackLoadNote: "notice:randomLevel3: chose default. rand[2]=",
+            FallbackDestroyNote: "notice:DestroyLevel3: chose default"),
+    ];
 }

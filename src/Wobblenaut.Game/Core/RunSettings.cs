@@ -7,7 +7,7 @@ namespace Wobblenaut.Game.Core;
 public sealed class RunSettings
 {
     /// <summary>How many control schemes each difficulty level's table holds; a level's index is below its count.</summary>
-    public static IReadOnlyList<int> SchemesPerLevel { get; } = [7, 8, 6];
+    public static IReadOnlyList<int> SchemesPerLevel { get; } = [PMManager.SchemeCount(0), PMManager.SchemeCount(1), PMManager.SchemeCount(2)];
 
     /// <summary>When set, the three scheme indices used for difficulty levels 0, 1 and 2 of every run.</summary>
     public int[]? ForcedSchemes { get; init; }
