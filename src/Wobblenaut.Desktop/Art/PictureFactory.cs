@@ -1,11 +1,12 @@
 using System.Numerics;
+using Wobblenaut.Game.Access;
 
 namespace Wobblenaut.Desktop.Art;
 
 /// <summary>
 /// Paints the game's pictures by name at start-up or on first use: coins, gems, chests, hands for the
 /// gesture explanations (with motion marks chosen by the words in the name: tap, slide, left, right, up,
-/// down, hold, pinch), a tilting phone, buttons, panels and a few icons. A name it does not recognise gets
+/// down, hold, pinch), the glyphs that mark colour choices, a tilting phone, buttons, panels and a few icons. A name it does not recognise gets
 /// a placeholder badge; the caller stamps the name's initial on it.
 /// </summary>
 public static class PictureFactory
@@ -19,7 +20,7 @@ public static class PictureFactory
     {
         var c = new PixelCanvas(width, height);
         placeholder = false;
-        if (Gestures.GesturePictures.TryDraw(name, c))
+        if (Gestures.GesturePictures.TryDraw(name, c) || TryGlyph(name, c))
         {
             return c;
         }
@@ -41,6 +42,39 @@ public static class PictureFactory
         else if (Has(n, "white") || Has(n, "square") || Has(n, "fill") || Has(n, "bar")) { c.RoundedBox(new(0f, 0f), new(1f, 1f), 0.0f, White); }
         else { placeholder = true; Placeholder(c, name); }
         return c;
+    }
+
+    /// <summary>The plain white shapes that mark choices told by colour; the image's colour inks them.</summary>
+    private static bool TryGlyph(string name, PixelCanvas c)
+    {
+        switch (name)
+        {
+            case Glyphs.Circle:
+                c.Circle(new(0.5f, 0.5f), 0.4f, White);
+                return true;
+            case Glyphs.Triangle:
+                c.Polygon(new Vector2[] { new(0.5f, 0.08f), new(0.94f, 0.86f), new(0.06f, 0.86f) }, White);
+                return true;
+            case Glyphs.Square:
+                c.RoundedBox(new(0.13f, 0.13f), new(0.87f, 0.87f), 0.06f, White);
+                return true;
+            case Glyphs.ArrowLeft:
+            case Glyphs.ArrowRight:
+                bool left = name == Glyphs.ArrowLeft;
+                Span<Vector2> arrow = stackalloc Vector2[] { new(0.04f, 0.5f), new(0.5f, 0.1f), new(0.5f, 0.32f), new(0.96f, 0.32f), new(0.96f, 0.68f), new(0.5f, 0.68f), new(0.5f, 0.9f) };
+                if (!left)
+                {
+                    for (int i = 0; i < arrow.Length; i++)
+                    {
+                        arrow[i].X = 1f - arrow[i].X;
+                    }
+                }
+
+                c.Polygon(arrow, White);
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool Has(string n, string word) => n.Contains(word, StringComparison.Ordinal);

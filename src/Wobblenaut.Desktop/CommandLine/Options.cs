@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 
 namespace Wobblenaut.Desktop.CommandLine;
@@ -53,6 +54,9 @@ public sealed record Options
 
     public int[]? Schemes { get; init; }
 
+    /// <summary>Accessibility choices for this session only, such as "text=150,palette=redgreen"; checked when parsed.</summary>
+    public string? Access { get; init; }
+
     public const string HelpText =
         """
         Usage: wobblenaut [options]
@@ -86,6 +90,9 @@ public sealed record Options
           --bot                 let the autopilot play through the same input as a person
           --schemes A,B,C       force the three control-scheme indices of every run (level 1: 0 to 6,
                                 level 2: 0 to 7, level 3: 0 to 5)
+          --access LIST         accessibility choices for this session, not stored, comma-separated:
+                                palette=standard|redgreen|blueyellow|greys, text=100|125|150,
+                                motion=full|reduced, assist=off|100|90|80|70|60 (game speed in percent)
           --help                show this text
 
         Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an output file
@@ -181,6 +188,7 @@ public sealed record Options
         "--input" or "--record" or "--replay" or "--trace" or "--screenshot" => "FILE",
         "--data-dir" => "DIR",
         "--schemes" => "A,B,C",
+        "--access" => "LIST",
         _ => "",
     };
 
@@ -236,6 +244,14 @@ public sealed record Options
                 }
 
                 return options with { Schemes = schemes };
+            case "--access":
+                if (new AccessSettings().Apply(value) is { } reason)
+                {
+                    error = $"--access: {reason}";
+                    return null;
+                }
+
+                return options with { Access = value };
         }
 
         if (value.Length == 0)

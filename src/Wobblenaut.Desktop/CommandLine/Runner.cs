@@ -1,5 +1,6 @@
 using Wobblenaut.Desktop.Files;
 using Wobblenaut.Desktop.Window;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Diagnostics;
@@ -236,6 +237,11 @@ public sealed class Runner
         var statistics = new RunStatistics();
         runtime.Services.Set(statistics);
         runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
+        if (options.Access is not null)
+        {
+            AccessSettings.Of(runtime).Apply(options.Access);
+        }
+
         runtime.Services.Set(dependencies.AddressOpener(log));
         var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
         runtime.Services.Set<IInventory>(inventory);

@@ -27,6 +27,7 @@ internal sealed class AudioPlayer : IDisposable
         this.log = log;
         if (openDevice)
         {
+            AlsaErrorSilencer.Silence();
             Raylib.InitAudioDevice();
         }
 

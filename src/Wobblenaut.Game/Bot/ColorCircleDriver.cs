@@ -1,14 +1,14 @@
 using System.Numerics;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Schemes;
-using Wobblenaut.Platform;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Bot;
 
 /// <summary>
-/// The colour-circle schemes: looks at the lamp's colour and holds the button of that colour, on the right
-/// circle for right and on the left one for left; or, with tilt, always on the left circle while tilting the
+/// The colour-circle schemes: looks at the lamp's glyph and holds the button with the same glyph, on the right
+/// circle for right and on the left one for left (it never compares colours, so it plays any palette); or, with tilt, always on the left circle while tilting the
 /// device the wanted way. When the wanted button changes the finger lifts for a frame, since a held button
 /// stays pressed until its finger lets go.
 /// </summary>
@@ -35,16 +35,17 @@ public sealed class ColorCircleDriver : ISchemeDriver
 
     public void Drive(Steer want, BotView view, BotHands hands)
     {
-        int color = want == Steer.None ? -1 : LampColor(view);
+        bool right = want == Steer.Right;
+        bool onRight = right && !withTilt;
+        var buttons = onRight ? rightButtons : leftButtons;
+        int color = want == Steer.None ? -1 : LampColor(view, buttons, onRight ? RightButtons : LeftButtons);
         if (color < 0)
         {
             held = null;
             return;
         }
 
-        bool right = want == Steer.Right;
-        bool onRight = right && !withTilt;
-        var button = Shown(ref (onRight ? rightButtons : leftButtons)[color], (onRight ? RightButtons : LeftButtons)[color], view);
+        var button = buttons[color];
         if (held is not null && held != button)
         {
             held = null;
@@ -76,35 +77,26 @@ public sealed class ColorCircleDriver : ISchemeDriver
         return cached is { ActiveInHierarchy: true } ? cached : null;
     }
 
-    /// <summary>The colour number the lamp shows, by the nearest of the three colours; −1 when no lamp is shown.</summary>
-    private int LampColor(BotView view)
+    /// <summary>
+    /// The colour number the lamp asks for, read from its glyph (as a player who cannot tell the colours apart
+    /// would): the button whose glyph has the lamp glyph's shape; −1 when no lamp is shown.
+    /// </summary>
+    private int LampColor(BotView view, SceneObject?[] buttons, string[] paths)
     {
-        if (Shown(ref lamp, LampPath, view)?.GetComponent<Image>() is not { } image)
+        if (Glyphs.On(Shown(ref lamp, LampPath, view))?.PictureName is not { } shape)
         {
             return -1;
         }
 
-        int best = -1;
-        float bestDistance = float.MaxValue;
         for (int i = 0; i < CircleColors.Count; i++)
         {
-            float d = Distance(image.Color, CircleColors.Of(i));
-            if (d < bestDistance)
+            if (Glyphs.On(Shown(ref buttons[i], paths[i], view))?.PictureName == shape)
             {
-                bestDistance = d;
-                best = i;
+                return i;
             }
         }
 
-        return best;
-    }
-
-    private static float Distance(Rgba a, Rgba b)
-    {
-        float r = a.R - b.R;
-        float g = a.G - b.G;
-        float bl = a.B - b.B;
-        return r * r + g * g + bl * bl;
+        return -1;
     }
 
     private static string[] ButtonPaths(string circle)

@@ -71,4 +71,22 @@ public static class StoreKeys
 
     /// <summary>int: date number of the last daily-prize claim.</summary>
     public const string DailyPrizeDate = "_date";
+
+    /// <summary>int: the colour palette, 0 standard, 1 for red-green and 2 for blue-yellow colour blindness.</summary>
+    public const string AccessPalette = "accessPalette";
+
+    /// <summary>int: text size in percent, 100, 125 or 150.</summary>
+    public const string AccessTextSize = "accessTextSize";
+
+    /// <summary>int: 1 turns camera shake and flashes off and slows the starfield; 0 or absent leaves them on.</summary>
+    public const string AccessReducedMotion = "accessReducedMotion";
+
+    /// <summary>int: 1 plays in assist mode (slower game, explanations kept until their gate); assisted runs post no scores.</summary>
+    public const string AccessAssist = "accessAssist";
+
+    /// <summary>int: game speed of the assist mode in percent, 100, 90, 80, 70 or 60.</summary>
+    public const string AccessAssistSpeed = "accessAssistSpeed";
+
+    /// <summary>int: best score of the runs played in assist mode, kept apart from "HighScore".</summary>
+    public const string AssistedBest = "AssistedBest";
 }

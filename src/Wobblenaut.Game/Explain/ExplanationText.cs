@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform;
@@ -11,7 +12,7 @@ namespace Wobblenaut.Game.Explain;
 /// Teaches the current scheme in two halves during an explanation phase, on the scene object "PMExplanation".
 /// The right half (how to go right) appears 0.5 s after the phase starts; the left half as soon as the ship
 /// has passed x = 5. Each half sets the red or blue side arrow, the explanation text of the scheme and the
-/// matching gesture animation. Once the ship is back left of x = −4.3 the level's explanation is finished
+/// matching gesture animation; the arrows take the Left and Right colours of the player's palette. Once the ship is back left of x = −4.3 the level's explanation is finished
 /// and the next level's flag is cleared, so that level is explained when it comes.
 /// </summary>
 public sealed class ExplanationText : Component, IExplanationProgress
@@ -23,8 +24,6 @@ public sealed class ExplanationText : Component, IExplanationProgress
     public const string RightSideText = "      Move Right >>>";
     public const string LeftSideText = "<<< Move Left     ";
     public const string SideTextState = "SideText";
-    public static readonly Rgba RightColor = new(0.811f, 0.22f, 0.22f, 1f);
-    public static readonly Rgba LeftColor = new(0.22f, 0.565f, 0.811f, 1f);
 
     private const string RightCallName = nameof(LoadRightExplanation);
     private const string LeftCallName = nameof(LoadLeftExplanation);
@@ -43,6 +42,8 @@ public sealed class ExplanationText : Component, IExplanationProgress
     public bool[] finishExpDiff = new bool[3];
 
     private ExplanationManager? phase;
+    private AccessSettings? access;
+    private bool sideLeft;
     private Action? loadRight;
     private Action? loadLeft;
 
@@ -77,6 +78,12 @@ public sealed class ExplanationText : Component, IExplanationProgress
         if ((uint)count < (uint)finishExpDiff.Length && !finishExpDiff[count])
         {
             Explanation();
+        }
+
+        // The arrow keeps the palette's colour of its side, also when the player picks another palette now.
+        if (explanationSideText is { Enabled: true } side)
+        {
+            side.Color = SideColor(sideLeft) with { A = side.Color.A };
         }
     }
 
@@ -127,7 +134,8 @@ public sealed class ExplanationText : Component, IExplanationProgress
         if (explanationSideText is not null)
         {
             explanationSideText.Enabled = true;
-            explanationSideText.Color = RightColor;
+            sideLeft = false;
+            explanationSideText.Color = SideColor(false);
             explanationSideText.Content = RightSideText;
         }
 
@@ -155,7 +163,8 @@ public sealed class ExplanationText : Component, IExplanationProgress
         ExpAnimManager?.LeftExplanationAnim(PMname, count);
         if (explanationSideText is not null)
         {
-            explanationSideText.Color = LeftColor;
+            sideLeft = true;
+            explanationSideText.Color = SideColor(true);
             explanationSideText.Content = LeftSideText;
         }
 
@@ -171,6 +180,9 @@ public sealed class ExplanationText : Component, IExplanationProgress
             SetText(text);
         }
     }
+
+    /// <summary>The colour of a side's arrow in the player's palette: red for right and blue for left in the standard one.</summary>
+    public Rgba SideColor(bool left) => (access ??= AccessSettings.Of(Runtime)).Colors.Side(left);
 
     private void SetText(string text)
     {

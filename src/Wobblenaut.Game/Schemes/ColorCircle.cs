@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
@@ -8,7 +9,8 @@ namespace Wobblenaut.Game.Schemes;
 /// in <see cref="buttonsArr"/>) whose press and release handlers the scene binds to the buttons. A pressed
 /// button shows at half opacity and sets <see cref="playerColor"/>; <see cref="userChoice"/> tells whether
 /// it matches the lamp. While no finger is on the screen the pad resets itself, so a release that never
-/// reached its handler cannot leave a colour pressed.
+/// reached its handler cannot leave a colour pressed. The buttons take their colours from the player's
+/// palette every frame, so a palette chosen mid-run shows at once; each button also carries its glyph.
 /// </summary>
 public abstract class ColorCircle : Component
 {
@@ -22,6 +24,11 @@ public abstract class ColorCircle : Component
 
     /// <summary>Whether the button pressed on this circle has the lamp's colour.</summary>
     public bool userChoice;
+
+    private AccessSettings? access;
+
+    /// <summary>The colours of the player's palette.</summary>
+    protected ColorPalette Palette => (access ??= AccessSettings.Of(Runtime)).Colors;
 
     public void OnHilight0() => Press(0);
 
@@ -51,6 +58,20 @@ public abstract class ColorCircle : Component
     /// <summary>The colour match and the no-touch reset, run each frame after the lamp colour is known.</summary>
     protected void Compare(int lampColor)
     {
+        var palette = Palette;
+        for (int i = 0; i < buttonsArr.Length; i++)
+        {
+            if (ButtonImage(i) is { } image)
+            {
+                image.Color = palette.Circle(i) with { A = image.Color.A };
+            }
+
+            if (Glyphs.On(buttonsArr[i]) is { } glyph)
+            {
+                glyph.Color = ColorPalette.InkOn(palette.Circle(i));
+            }
+        }
+
         userChoice = lampColor == playerColor;
         if (Input.TouchCount == 0)
         {
@@ -63,7 +84,7 @@ public abstract class ColorCircle : Component
         playerColor = colorNumber;
         if (ButtonImage(colorNumber) is { } image)
         {
-            image.Color = CircleColors.Of(colorNumber) with { A = PressedAlpha };
+            image.Color = Palette.Circle(colorNumber) with { A = PressedAlpha };
         }
     }
 
@@ -71,7 +92,7 @@ public abstract class ColorCircle : Component
     {
         if (ButtonImage(colorNumber) is { } image)
         {
-            image.Color = CircleColors.Of(colorNumber);
+            image.Color = Palette.Circle(colorNumber);
         }
 
         playerColor = CircleColors.None;

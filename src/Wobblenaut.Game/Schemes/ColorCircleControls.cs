@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Scenes;
@@ -9,7 +10,8 @@ namespace Wobblenaut.Game.Schemes;
 /// <summary>
 /// Builds the colour-circle controls under the HUD's "Canvas-PM": the pads "LeftColorCircle" and
 /// "RightColorCircle", each with the round buttons "Green", "Blue" and "Red", and the "Lamp" between them
-/// that shows the colour to match. All start hidden, and the scheme rotation is told where they are; it
+/// that shows the colour to match; every button and the lamp carry the glyph of their colour (circle, triangle,
+/// square), so the match can be made by shape alone. All start hidden, and the scheme rotation is told where they are; it
 /// shows them for the colour schemes. Sizes are in the canvas's 1080 × 1920 reference units: the pads sit in
 /// the bottom corners below the ship's line, with buttons large enough to hit with a mouse.
 /// </summary>
@@ -30,6 +32,9 @@ public static class ColorCircleControls
     private const float ButtonArc = 24f;
     private const float LampSize = 150f;
     private const float GlareSize = 46f;
+    // Glyphs fill about half their button, a little below the centre, clear of the round button's gloss.
+    private const float GlyphShare = 0.5f;
+    private const float GlyphDrop = -4f;
 
     private const string ButtonPicture = "ColorCircleDot";
     private const string LampPicture = "LampCircle";
@@ -96,7 +101,8 @@ public static class ColorCircleControls
             var image = obj.AddComponent<Image>();
             image.PictureName = ButtonPicture;
             image.PreserveAspect = true;
-            image.Color = CircleColors.Of(i);
+            image.Color = ColorPalette.Standard.Circle(i);
+            Glyphs.Attach(obj, Glyphs.ForColor(i), ButtonSize * GlyphShare, GlyphDrop).Color = ColorPalette.InkOn(image.Color);
             var button = obj.AddComponent<Button>();
             circle.buttonsArr[i] = obj;
             switch (i)
@@ -137,6 +143,7 @@ public static class ColorCircleControls
         glareImage.PreserveAspect = true;
         glareImage.Color = GlareColor;
         glareImage.RaycastTarget = false;
+        Glyphs.Attach(obj, Glyphs.ForColor(0), LampSize * GlyphShare);
         return obj;
     }
 }

@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Explain;
 using Wobblenaut.Platform.Device;
@@ -10,7 +11,8 @@ namespace Wobblenaut.Game.Schemes;
 /// The left colour circle, which also owns the lamp: every 5 seconds of game time while it is shown the lamp
 /// takes a new colour, never the one it had, with a short vibration; while the level's explanation is still
 /// under way the gesture animation is started again so that it points at the new colour. Each frame the
-/// lamp shows <see cref="lampColor"/> and the circle works out whether its pressed button matches it. It
+/// lamp shows <see cref="lampColor"/>, in the palette's colour and with its glyph, and the circle works out
+/// whether its pressed button matches it. It
 /// stays in the scene between the levels that use it; its start-up runs the first time it is shown.
 /// </summary>
 public sealed class LeftColorCircle : ColorCircle, ILampColorSource
@@ -38,6 +40,7 @@ public sealed class LeftColorCircle : ColorCircle, ILampColorSource
     public IExplanationProgress? ExplanationTextScript;
 
     private Image? lampImage;
+    private Image? lampGlyph;
 
     public int LampColor => lampColor;
 
@@ -63,11 +66,18 @@ public sealed class LeftColorCircle : ColorCircle, ILampColorSource
         if (lampImage is null || lampImage.IsDestroyed)
         {
             lampImage = lamp?.GetComponent<Image>();
+            lampGlyph = lamp?.FindChild(Glyphs.ObjectName)?.GetComponent<Image>();
         }
 
         if (lampImage is not null)
         {
-            lampImage.Color = CircleColors.Of(lampColor);
+            lampImage.Color = Palette.Circle(lampColor);
+        }
+
+        if (lampGlyph is not null)
+        {
+            lampGlyph.PictureName = Glyphs.ForColor(lampColor);
+            lampGlyph.Color = ColorPalette.InkOn(Palette.Circle(lampColor));
         }
 
         Compare(lampColor);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -8,7 +9,8 @@ namespace Wobblenaut.Game.Schemes;
 /// <summary>
 /// Builds the on-screen controls that some schemes steer with, under the HUD's "Canvas-PM": the hold
 /// buttons "RUp" and "LUp", the panel "Toggles" with "Toggle0" … "Toggle5", and the up-down slider
-/// "SliderUpDown". All start hidden; the scheme rotation shows the ones a level needs. Sizes are in the
+/// "SliderUpDown". The toggles and hold buttons show their side by an arrow glyph as well as by colour and
+/// word, and take their colours from the player's palette. All start hidden; the scheme rotation shows the ones a level needs. Sizes are in the
 /// canvas's 1080 × 1920 reference units and large enough to hit with a mouse.
 /// </summary>
 public static class SchemeControls
@@ -32,8 +34,13 @@ public static class SchemeControls
     private const float SliderCentreY = 150f;
     private const float HandleHeight = 130f;
 
-    private static readonly Rgba HoldRed = new(0.85f, 0.2f, 0.2f, 0.9f);
-    private static readonly Rgba HoldBlue = new(0.2f, 0.45f, 0.9f, 0.9f);
+    private const float HoldAlpha = 0.9f;
+    // The word sits in the upper part of a toggle, its arrow below it.
+    private const float ToggleWordBottom = 0.38f;
+    private const float ToggleArrowSize = 62f;
+    private const float ToggleArrowY = -50f;
+    private const float HoldArrowSize = 84f;
+    private const float HoldArrowX = 120f;
     private static readonly Rgba SliderTrack = new(1f, 1f, 1f, 0.25f);
     private static readonly Rgba SliderHandle = new(1f, 1f, 1f, 0.9f);
 
@@ -56,23 +63,29 @@ public static class SchemeControls
         longPress.RUp = right;
         longPress.LUp = left;
 
-        var rightButton = HoldButton(right, "R", HoldRed, new Vector2(1f, 0f), new Vector2(-Margin - HoldButtonWidth / 2f, HoldButtonBottom + HoldButtonHeight / 2f));
+        var rightButton = HoldButton(right, "R", false, new Vector2(1f, 0f), new Vector2(-Margin - HoldButtonWidth / 2f, HoldButtonBottom + HoldButtonHeight / 2f));
         rightButton.Pressed += longPress.pressdownR;
         rightButton.Released += longPress.PressUpR;
 
-        var leftButton = HoldButton(left, "L", HoldBlue, new Vector2(0f, 0f), new Vector2(Margin + HoldButtonWidth / 2f, HoldButtonBottom + HoldButtonHeight / 2f));
+        var leftButton = HoldButton(left, "L", true, new Vector2(0f, 0f), new Vector2(Margin + HoldButtonWidth / 2f, HoldButtonBottom + HoldButtonHeight / 2f));
         leftButton.Pressed += longPress.pressdownL;
         leftButton.Released += longPress.PressUpL;
     }
 
-    private static Button HoldButton(SceneObject obj, string letter, Rgba color, Vector2 anchor, Vector2 position)
+    private static Button HoldButton(SceneObject obj, string letter, bool left, Vector2 anchor, Vector2 position)
     {
         var rect = obj.AddComponent<UiRect>();
         rect.SetAnchors(anchor, anchor);
         rect.SetAnchored(position.X, position.Y, HoldButtonWidth, HoldButtonHeight);
-        obj.AddComponent<Image>().Color = color;
+        obj.AddComponent<Image>().Color = ColorPalette.Standard.Side(left) with { A = HoldAlpha };
+        var swatch = obj.AddComponent<SideSwatch>();
+        swatch.left = left;
+        swatch.alpha = HoldAlpha;
         var button = obj.AddComponent<Button>();
         Label(obj, letter, 150f);
+        // The arrow stands on the letter's outer side: the letter moves with the button when the two swap.
+        var arrow = Glyphs.Attach(obj, Glyphs.ForSide(left), HoldArrowSize);
+        arrow.Rect!.AnchoredPosition = new Vector2(left ? -HoldArrowX : HoldArrowX, 0f);
         obj.SetActive(false);
         return button;
     }
@@ -98,9 +111,11 @@ public static class SchemeControls
             cell.SetAnchors(new Vector2(i / (float)Toggles.ToggleCount, 0f), new Vector2((i + 1) / (float)Toggles.ToggleCount, 1f));
             cell.AnchoredPosition = Vector2.Zero;
             cell.SizeDelta = new Vector2(-ToggleGap, 0f);
-            obj.AddComponent<Image>().Color = Toggles.LeftColor;
+            obj.AddComponent<Image>().Color = ColorPalette.Standard.Left;
             var toggle = obj.AddComponent<Toggle>();
-            Label(obj, Toggles.LeftLabel, 54f);
+            var word = Label(obj, Toggles.LeftLabel, 54f);
+            word.Rect!.SetAnchors(new Vector2(0f, ToggleWordBottom), Vector2.One);
+            Glyphs.Attach(obj, Glyphs.ArrowLeft, ToggleArrowSize, ToggleArrowY);
             toggle.Clicked += Handler(toggles, i);
             obj.SetActive(false);
         }
@@ -160,7 +175,7 @@ public static class SchemeControls
         obj.SetActive(false);
     }
 
-    private static void Label(SceneObject parent, string content, float fontSize)
+    private static Text Label(SceneObject parent, string content, float fontSize)
     {
         var obj = parent.Runtime.CreateObject("Label", parent);
         obj.AddComponent<UiRect>().Stretch();
@@ -170,5 +185,6 @@ public static class SchemeControls
         text.Alignment = TextAlignment.MiddleCenter;
         text.Wrap = false;
         text.Color = Rgba.White;
+        return text;
     }
 }

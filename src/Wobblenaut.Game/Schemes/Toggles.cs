@@ -1,22 +1,20 @@
-using Wobblenaut.Platform;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Schemes;
 
 /// <summary>
-/// The toggle panel's modes. Each of the six toggles is in Left mode (odd click count, blue "Left") or Right
-/// mode (even count, red "Right"); all start in Left mode and every click flips one. The toggle schemes
-/// beside this component ask <see cref="IsLeft"/> once per frame and toggle.
+/// The toggle panel's modes. Each of the six toggles is in Left mode (odd click count, blue "Left" with a left
+/// arrow) or Right mode (even count, red "Right" with a right arrow); all start in Left mode and every click
+/// flips one. The colours are the player's palette's, repainted each frame so that a new choice shows at
+/// once. The toggle schemes beside this component ask <see cref="IsLeft"/> once per frame and toggle.
 /// </summary>
 public sealed class Toggles : Component
 {
     public const int ToggleCount = 6;
     public const string LeftLabel = "Left";
     public const string RightLabel = "Right";
-
-    public static readonly Rgba LeftColor = new(0.22f, 0.565f, 0.811f, 1f);
-    public static readonly Rgba RightColor = new(0.811f, 0.22f, 0.22f, 1f);
 
     private static readonly string[] ToggleNames = { "Toggle0", "Toggle1", "Toggle2", "Toggle3", "Toggle4", "Toggle5" };
 
@@ -27,6 +25,8 @@ public sealed class Toggles : Component
 
     public SceneObject?[] togglesArr = new SceneObject?[ToggleCount];
 
+    private AccessSettings? access;
+
     protected override void OnStart()
     {
         for (int i = 0; i < ToggleCount; i++)
@@ -35,6 +35,18 @@ public sealed class Toggles : Component
             // Looked up under the panel, hidden ones included: a panel first shown with two toggles must
             // still know the other four when a later level shows them.
             togglesArr[i] = Owner.FindChild(ToggleNames[i]) ?? Runtime.Find("Canvas-PM/Toggles/" + ToggleNames[i]);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var palette = (access ??= AccessSettings.Of(Runtime)).Colors;
+        for (int i = 0; i < ToggleCount; i++)
+        {
+            if (togglesArr[i]?.GetComponent<Image>() is { } image)
+            {
+                image.Color = palette.Side(IsLeft(i));
+            }
         }
     }
 
@@ -77,7 +89,12 @@ public sealed class Toggles : Component
 
         if (toggle.GetComponentInChildren<Image>() is { } image)
         {
-            image.Color = left ? LeftColor : RightColor;
+            image.Color = (access ??= AccessSettings.Of(Runtime)).Colors.Side(left);
+        }
+
+        if (Glyphs.On(toggle) is { } arrow)
+        {
+            arrow.PictureName = Glyphs.ForSide(left);
         }
     }
 

@@ -58,6 +58,8 @@ public class OptionsTests
     [InlineData("--schemes: level 1 has schemes 0 to 6, level 2 0 to 7 and level 3 0 to 5, not '7,8,6'", "--schemes", "7,8,6")]
     [InlineData("level 1 has schemes 0 to 6", "--schemes", "99,99,99")]
     [InlineData("level 1 has schemes 0 to 6", "--schemes", "0,0,6")]
+    [InlineData("--access: 'text=140' is not a setting", "--access", "text=140")]
+    [InlineData("--access: 'speed=60' is not a setting", "--access", "palette=greys,speed=60")]
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]

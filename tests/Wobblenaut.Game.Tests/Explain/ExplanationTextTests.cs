@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Explain;
 using Wobblenaut.Game.Tests.Core;
@@ -33,7 +34,7 @@ public sealed class ExplanationTextTests
         run.StepSeconds(0.1f);
         Assert.Equal("Touch the screen with one finger", MainText(run).Content);
         Assert.Equal("      Move Right >>>", Side(run).Content);
-        Assert.Equal(ExplanationText.RightColor, Side(run).Color.WithAlpha(1f));
+        Assert.Equal(ColorPalette.Standard.Right, Side(run).Color.WithAlpha(1f));
         Assert.True(Side(run).Enabled);
 
         Hold(run, 6f);
@@ -42,7 +43,7 @@ public sealed class ExplanationTextTests
         run.StepSeconds(0.06f);
         Assert.Equal("Touch the screen with two fingers", MainText(run).Content);
         Assert.Equal("<<< Move Left     ", Side(run).Content);
-        Assert.Equal(ExplanationText.LeftColor, Side(run).Color.WithAlpha(1f));
+        Assert.Equal(ColorPalette.Standard.Left, Side(run).Color.WithAlpha(1f));
 
         // Below −4.3 the level is done; the phase itself ends past −5 and clears both texts.
         Hold(run, -4.5f);

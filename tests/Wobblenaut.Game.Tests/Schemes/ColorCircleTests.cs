@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Schemes;
 using Wobblenaut.Platform;
@@ -63,7 +64,7 @@ public class ColorCircleTests
         // A change to the colour already shown would buzz without being seen.
         Assert.Equal(vibrator.Count, changedAt.Count);
         Assert.InRange(changedAt.Count, 39, 40);
-        Assert.All(colours, c => Assert.Contains(c, new[] { CircleColors.Green, CircleColors.Blue, CircleColors.Red }));
+        Assert.All(colours, c => Assert.Contains(c, new[] { ColorPalette.Standard.Circle0, ColorPalette.Standard.Circle1, ColorPalette.Standard.Circle2 }));
         for (int i = 1; i < changedAt.Count; i++)
         {
             Assert.InRange(changedAt[i] - changedAt[i - 1], 5f - 1e-3f, 5f + 2f * SchemeStage.Dt);
@@ -106,12 +107,12 @@ public class ColorCircleTests
 
         LevelTwoStage.HoldButton(stage, 0, circle, button);
         stage.Step(3);
-        Assert.Equal(CircleColors.Of(colorNumber) with { A = 0.5f }, image.Color);
+        Assert.Equal(ColorPalette.Standard.Circle(colorNumber) with { A = 0.5f }, image.Color);
         Assert.Equal(colorNumber, pad.playerColor);
 
         stage.Host.Fingers.Release(0);
         stage.Step();
-        Assert.Equal(CircleColors.Of(colorNumber), image.Color);
+        Assert.Equal(ColorPalette.Standard.Circle(colorNumber), image.Color);
         Assert.Equal(CircleColors.None, pad.playerColor);
     }
 
@@ -139,7 +140,7 @@ public class ColorCircleTests
         Assert.Equal(2, pad.playerColor);
         stage.Step();
         Assert.Equal(CircleColors.None, pad.playerColor);
-        Assert.Equal(CircleColors.Red, red.Color);
+        Assert.Equal(ColorPalette.Standard.Circle2, red.Color);
     }
 
     [Fact]
