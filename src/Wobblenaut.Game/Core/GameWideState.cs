@@ -1,4 +1,5 @@
 using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Notify;
 using Wobblenaut.Game.Shop;
 
 namespace Wobblenaut.Game.Core;
@@ -16,5 +17,7 @@ public static class GameWideState
         PowerupManager.ResetStatics();
         ProcessStoreContent.ResetStatics();
         Shoots.ResetStatics();
+        TimeManager.ResetStatics();
+        NotificationsManager.ResetStatics();
     }
 }

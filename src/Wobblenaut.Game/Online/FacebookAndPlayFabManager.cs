@@ -10,6 +10,9 @@ public sealed class FacebookAndPlayFabManager : Component
 {
     public bool IsLoggedOnPlayFab { get; set; }
 
+    /// <summary>True until the first main-menu start-up of a launch has run.</summary>
+    public bool firstMainMenuLoading = true;
+
     public (string Name, int Value)? LastStatistic { get; private set; }
 
     public void UpdateStat(string statisticName, int value, Action? callback)

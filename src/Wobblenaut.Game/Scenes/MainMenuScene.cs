@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblenaut.Game.Menus;
+using Wobblenaut.Game.Notify;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -25,5 +26,6 @@ public static class MainMenuScene
         var shop = UiParts.Button(builder, "Shop", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(520f, 160f),
             "Shop", new Rgba(0.3f, 0.3f, 0.45f));
         shop.Clicked += menu.Shop;
+        NotifySceneParts.Build(builder, canvas);
     }
 }
