@@ -57,6 +57,12 @@ public sealed record Options
     /// <summary>Accessibility choices for this session only, such as "text=150,palette=redgreen"; checked when parsed.</summary>
     public string? Access { get; init; }
 
+    /// <summary>The notification whose tap started the game (--opened-from-notification), or null.</summary>
+    public int? OpenedFromNotification { get; init; }
+
+    /// <summary>Show the notifications that are due, then exit (--deliver-notifications).</summary>
+    public bool DeliverNotifications { get; init; }
+
     public const string HelpText =
         """
         Usage: wobblenaut [options]
@@ -93,6 +99,12 @@ public sealed record Options
           --access LIST         accessibility choices for this session, not stored, comma-separated:
                                 palette=standard|redgreen|blueyellow|greys, text=100|125|150,
                                 motion=full|reduced, assist=off|100|90|80|70|60 (game speed in percent)
+          --opened-from-notification ID
+                                start as if opened by a click on notification ID
+          --deliver-notifications
+                                show the notifications that have come due through the desktop's
+                                notification service, then exit (for a scheduler; a click on one starts
+                                the game from it)
           --help                show this text
 
         Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an output file
@@ -129,7 +141,7 @@ public sealed record Options
                 return null;
             }
 
-            bool flag = name is "--help" or "--headless" or "--bot";
+            bool flag = name is "--help" or "--headless" or "--bot" or "--deliver-notifications";
             if (flag)
             {
                 if (inlineValue is not null)
@@ -142,6 +154,7 @@ public sealed record Options
                 {
                     "--help" => options with { Help = true },
                     "--headless" => options with { Headless = true },
+                    "--deliver-notifications" => options with { DeliverNotifications = true },
                     _ => options with { Bot = true },
                 };
                 continue;
@@ -189,6 +202,7 @@ public sealed record Options
         "--data-dir" => "DIR",
         "--schemes" => "A,B,C",
         "--access" => "LIST",
+        "--opened-from-notification" => "ID",
         _ => "",
     };
 
@@ -229,6 +243,14 @@ public sealed record Options
                 }
 
                 return options with { Seed = seed };
+            case "--opened-from-notification":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int notification) || notification == 0)
+                {
+                    error = $"--opened-from-notification needs a notification's identifier, a whole number above 0, not '{value}'";
+                    return null;
+                }
+
+                return options with { OpenedFromNotification = notification };
             case "--schemes":
                 int[]? schemes = ParseSchemes(value);
                 if (schemes is null)

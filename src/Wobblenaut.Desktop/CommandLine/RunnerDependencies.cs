@@ -1,4 +1,6 @@
 using Wobblenaut.Desktop.Files;
+using Wobblenaut.Desktop.Notifications;
+using Wobblenaut.Platform.Notifications;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
@@ -28,6 +30,15 @@ public sealed class RunnerDependencies
 
     public Func<Log, IAddressOpener> AddressOpener { get; init; } = log => new SystemAddressOpener(log);
 
-    /// <summary>The wall clock of the log file's time stamps and flushes.</summary>
+    /// <summary>The desktop's notification service, or null where none can be reached.</summary>
+    public Func<Log, IDesktopNotifier?> Notifier { get; init; } = log => OperatingSystem.IsLinux() ? FreedesktopNotifier.TryCreate(log) : null;
+
+    /// <summary>How long --deliver-notifications waits for a click on what it showed.</summary>
+    public TimeSpan NotificationWait { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Starts the game as opened from a notification, on the same data folder.</summary>
+    public Action<int, string> StartGameFrom { get; init; } = GameLauncher.StartFromNotification;
+
+    /// <summary>The wall clock of the log file's time stamps and flushes, the notifications and the embedded web time.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -64,6 +64,9 @@ public sealed class NotificationsManager : Component
         service.Received += OnReceived;
         ReactToOpeningNotification(service.OpenedBy);
         ManageRegularNotifications();
+        SceneObject delivery = Runtime.CreateObject(DueNotificationsDelivery.ObjectName);
+        delivery.AddComponent<DueNotificationsDelivery>();
+        Scenes.KeepAcrossLoads(delivery);
     }
 
     protected override void OnDestroyed()
