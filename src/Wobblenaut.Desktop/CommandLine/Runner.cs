@@ -1,4 +1,5 @@
 using Wobblenaut.Desktop.Files;
+using Wobblenaut.Desktop.Notifications;
 using Wobblenaut.Desktop.Window;
 using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
@@ -75,6 +76,12 @@ public sealed class Runner
 
         try
         {
+            if (options.DeliverNotifications)
+            {
+                using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
+                return DesktopNotifications.Deliver(folder.Path, save, log, dependencies, stdout);
+            }
+
             return Play(options, folder, log, logFile);
         }
         catch (Exception ex)
@@ -246,6 +253,7 @@ public sealed class Runner
         var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
         runtime.Services.Set<IInventory>(inventory);
         runtime.Services.Set<ICoinBalance>(inventory);
+        DesktopNotifications.AddTo(runtime, options, save, log, dependencies);
         return statistics;
     }
 
