@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Input.Bindings;
 
 namespace Wobblenaut.Desktop.DesktopInput;
 
@@ -7,6 +9,7 @@ namespace Wobblenaut.Desktop.DesktopInput;
 public enum FingerKind
 {
     Mouse,
+    Mirror,
     Pinned,
     Pinch,
 }
@@ -15,25 +18,44 @@ public enum FingerKind
 public readonly record struct EmulatedFinger(int FingerId, Vector2 Position, FingerKind Kind);
 
 /// <summary>
-/// Turns mouse, keyboard and gamepad readings into the phone's input: the left button is finger 0,
-/// right-clicks pin and lift extra fingers that the arrow keys slide and T taps, the wheel pinches and
-/// spreads two fingers around the cursor, A/D and the stick tilt, Space, the middle button and the pad's
-/// A button tilt the phone up to fire. Called once per frame before the runtime steps; it keeps no device
-/// handles, so it runs the same in tests.
+/// Turns a frame's desktop actions into the phone's input: <see cref="DesktopAction.Touch"/> is finger 0
+/// at the cursor (a press let go within the frame still touches down for one frame), with
+/// <see cref="DesktopAction.Mirror"/> a second finger mirrored to the other side; pins are extra fingers
+/// that stay where they were put, slide together and tap; the wheel pinches and spreads two fingers for a
+/// short hold; the tilt keys and the stick tilt, and fire tilts the phone up. Called once per frame before
+/// the runtime steps; it keeps no device handles, so it runs the same in tests.
 /// </summary>
 public sealed class TouchEmulator
 {
     public const int MouseFinger = 0;
     public const int FirstPinnedFinger = 1;
     public const int MaxPinned = 6;
+    public const int MirrorFinger = 7;
     public const int PinchFingerA = 8;
     public const int PinchFingerB = 9;
 
-    /// <summary>Tilt change per second while A or D is held or let go.</summary>
+    /// <summary>Tilt change per second while a tilt key is held or let go.</summary>
     public const float TiltEaseRate = 5f;
 
-    /// <summary>Seconds after the last wheel notch before the pinch fingers lift.</summary>
+    /// <summary>Seconds the pinch fingers stay down after their last movement.</summary>
     public const float PinchHoldSeconds = 0.3f;
+
+    /// <summary>Seconds of steady pinch or spread that one wheel notch gives, and the most that can be queued.</summary>
+    public const float PinchSecondsPerNotch = 0.15f;
+    public const float PinchMostQueued = 0.45f;
+
+    /// <summary>The pinch fingers' half distance, as a share of the screen width: start, least, most, and change per second.</summary>
+    public const float PinchStart = 0.25f;
+    public const float PinchLeast = 0.05f;
+    public const float PinchMost = 0.45f;
+    public const float PinchRate = 0.5f;
+
+    /// <summary>How near a pin the cursor must be to lift it, as a share of the screen height.</summary>
+    public const float GrabRadius = 0.06f;
+
+    /// <summary>How fast pins slide, and how far from the edge they stay, as shares of the screen height.</summary>
+    public const float PinSlideRate = 0.2f;
+    public const float PinMargin = 0.02f;
 
     private const float StickDeadZone = 0.15f;
 
@@ -44,8 +66,11 @@ public sealed class TouchEmulator
     private readonly EmulatedFinger[] fingers = new EmulatedFinger[InputState.MaxTouches];
     private bool mouseDown;
     private bool pinchActive;
-    private Vector2 pinchCentre;
+    private bool pinchRestart;
+    private float pinchY;
     private float pinchHalfSpread;
+    private float pinchQueued;
+    private float pinchDirection;
     private float pinchIdle;
     private float tiltX;
     private int fingerCount;
@@ -72,23 +97,31 @@ public sealed class TouchEmulator
     /// <summary>Lifts every finger and levels the tilt, as when the window loses focus.</summary>
     public void Reset()
     {
-        Array.Clear(pinnedUsed);
-        Array.Clear(pinnedLifted);
+        LiftPins();
         mouseDown = false;
         pinchActive = false;
+        pinchRestart = false;
+        pinchQueued = 0f;
         tiltX = 0f;
         fingerCount = 0;
     }
 
+    /// <summary>Lifts every pinned finger, as the lift key does and as a new control scheme begins.</summary>
+    public void LiftPins()
+    {
+        Array.Clear(pinnedUsed);
+        Array.Clear(pinnedLifted);
+    }
+
     /// <summary>Works out this frame's fingers, tilt and mouse buttons and hands them to the input model.</summary>
-    public void Apply(in DeviceReading reading, float dt, InputState input)
+    public void Apply(in DeviceReading reading, float dt, InputState input, FingerMirror mirror = FingerMirror.ThroughCentre)
     {
         float screenW = input.ScreenWidth;
         float screenH = input.ScreenHeight;
-        var cursor = new Vector2(Math.Clamp(reading.Cursor.X, 0f, screenW - 1f), Math.Clamp(reading.Cursor.Y, 0f, screenH - 1f));
+        var cursor = ClampPoint(reading.Cursor, screenW, screenH, 0f);
 
         // A press must start on the game picture; a drag that leaves it stays on its edge.
-        if (!reading.LeftHeld)
+        if (!reading.Active(DesktopAction.Touch))
         {
             mouseDown = false;
         }
@@ -97,13 +130,18 @@ public sealed class TouchEmulator
             mouseDown = true;
         }
 
-        if (reading.RightPressed && reading.CursorOnScreen)
+        if (reading.Pressed.Has(DesktopAction.LiftPins))
         {
-            TogglePin(cursor, screenH * 0.035f);
+            LiftPins();
+        }
+
+        if (reading.Pressed.Has(DesktopAction.Pin) && reading.CursorOnScreen)
+        {
+            TogglePin(cursor, screenH * GrabRadius);
         }
 
         Array.Clear(pinnedLifted);
-        if (reading.TapPressed)
+        if (reading.Pressed.Has(DesktopAction.TapPins))
         {
             // A tap lifts each pinned finger for this one frame; it touches down again in the next.
             for (int i = 0; i < MaxPinned; i++)
@@ -112,25 +150,19 @@ public sealed class TouchEmulator
             }
         }
 
-        if (reading.Arrows != Vector2.Zero)
-        {
-            var step = reading.Arrows * (screenH * 0.5f * dt);
-            for (int i = 0; i < MaxPinned; i++)
-            {
-                if (pinnedUsed[i])
-                {
-                    pinned[i] = new Vector2(Math.Clamp(pinned[i].X + step.X, 0f, screenW - 1f), Math.Clamp(pinned[i].Y + step.Y, 0f, screenH - 1f));
-                }
-            }
-        }
-
-        UpdatePinch(reading, cursor, dt, screenW);
+        SlidePins(reading, dt, screenW, screenH);
+        UpdatePinch(reading, cursor, dt);
         UpdateTilt(reading, dt);
 
         fingerCount = 0;
         if (mouseDown)
         {
             AddFinger(MouseFinger, cursor, FingerKind.Mouse);
+            if (reading.Active(DesktopAction.Mirror))
+            {
+                var across = new Vector2(screenW - 1f - cursor.X, mirror == FingerMirror.ThroughCentre ? screenH - 1f - cursor.Y : cursor.Y);
+                AddFinger(MirrorFinger, across, FingerKind.Mirror);
+            }
         }
 
         for (int i = 0; i < MaxPinned; i++)
@@ -143,9 +175,10 @@ public sealed class TouchEmulator
 
         if (pinchActive)
         {
-            var offset = new Vector2(pinchHalfSpread, 0f);
-            AddFinger(PinchFingerA, ClampPoint(pinchCentre - offset, screenW, screenH), FingerKind.Pinch);
-            AddFinger(PinchFingerB, ClampPoint(pinchCentre + offset, screenW, screenH), FingerKind.Pinch);
+            float centre = screenW * 0.5f;
+            float half = pinchHalfSpread * screenW;
+            AddFinger(PinchFingerA, new Vector2(centre - half, pinchY), FingerKind.Pinch);
+            AddFinger(PinchFingerB, new Vector2(centre + half, pinchY), FingerKind.Pinch);
         }
 
         for (int i = 0; i < fingerCount; i++)
@@ -157,21 +190,29 @@ public sealed class TouchEmulator
         input.MousePosition = cursor;
         input.SetMouseButtons(reading.LeftHeld, reading.RightHeld, reading.MiddleHeld);
 
-        bool fire = reading.FireHeld || reading.MiddleHeld || (reading.GamepadPresent && reading.GamepadFireHeld);
-        float z = fire ? 1f : 0f;
+        float z = reading.Active(DesktopAction.Fire) ? 1f : 0f;
         float y = -MathF.Sqrt(MathF.Max(0f, 1f - tiltX * tiltX - z * z));
         input.Acceleration = new Vector3(tiltX, y, z);
     }
 
     private void TogglePin(Vector2 cursor, float grabRadius)
     {
+        int nearest = -1;
+        float best = grabRadius;
         for (int i = 0; i < MaxPinned; i++)
         {
-            if (pinnedUsed[i] && Vector2.Distance(pinned[i], cursor) <= grabRadius)
+            float d = Vector2.Distance(pinned[i], cursor);
+            if (pinnedUsed[i] && d <= best)
             {
-                pinnedUsed[i] = false;
-                return;
+                nearest = i;
+                best = d;
             }
+        }
+
+        if (nearest >= 0)
+        {
+            pinnedUsed[nearest] = false;
+            return;
         }
 
         for (int i = 0; i < MaxPinned; i++)
@@ -185,32 +226,104 @@ public sealed class TouchEmulator
         }
     }
 
-    private void UpdatePinch(in DeviceReading reading, Vector2 cursor, float dt, float screenW)
+    /// <summary>
+    /// Slides all pins by the same step, shortened so that none leaves the screen: they keep their spacing
+    /// and never pile up at an edge.
+    /// </summary>
+    private void SlidePins(in DeviceReading reading, float dt, float screenW, float screenH)
     {
-        if (reading.Wheel != 0f && reading.CursorOnScreen)
+        var direction = new Vector2(
+            (reading.Held.Has(DesktopAction.SlidePinsRight) ? 1f : 0f) - (reading.Held.Has(DesktopAction.SlidePinsLeft) ? 1f : 0f),
+            (reading.Held.Has(DesktopAction.SlidePinsUp) ? 1f : 0f) - (reading.Held.Has(DesktopAction.SlidePinsDown) ? 1f : 0f));
+        if (direction == Vector2.Zero)
         {
-            if (!pinchActive)
-            {
-                pinchActive = true;
-                pinchCentre = cursor;
-                pinchHalfSpread = screenW * 0.15f;
-            }
-
-            // Wheel away from the user spreads the fingers, towards the user pinches them.
-            pinchHalfSpread = Math.Clamp(pinchHalfSpread + reading.Wheel * screenW * 0.03f, screenW * 0.02f, screenW * 0.45f);
-            pinchIdle = 0f;
             return;
         }
 
-        if (pinchActive)
+        float margin = screenH * PinMargin;
+        var step = direction * (screenH * PinSlideRate * dt);
+        for (int i = 0; i < MaxPinned; i++)
         {
-            pinchIdle += dt;
-            if (pinchIdle >= PinchHoldSeconds)
+            if (pinnedUsed[i])
             {
-                pinchActive = false;
+                step.X = Math.Clamp(step.X, MathF.Min(0f, margin - pinned[i].X), MathF.Max(0f, screenW - margin - pinned[i].X));
+                step.Y = Math.Clamp(step.Y, MathF.Min(0f, margin - pinned[i].Y), MathF.Max(0f, screenH - margin - pinned[i].Y));
             }
         }
 
+        for (int i = 0; i < MaxPinned; i++)
+        {
+            if (pinnedUsed[i])
+            {
+                pinned[i] += step;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each wheel notch queues a short steady spread (away from the user) or pinch (towards), so the scheme
+    /// sees the distance change in every frame of it. The pair starts in the middle of its range, so there is
+    /// as much room to pinch as to spread; at either end it lifts and starts again in the middle.
+    /// </summary>
+    private void UpdatePinch(in DeviceReading reading, Vector2 cursor, float dt)
+    {
+        if (reading.Wheel != 0f && reading.CursorOnScreen)
+        {
+            float direction = MathF.Sign(reading.Wheel);
+            if (!pinchActive && !pinchRestart)
+            {
+                pinchActive = true;
+                pinchY = cursor.Y;
+                pinchHalfSpread = PinchStart;
+                pinchQueued = 0f;
+            }
+
+            if (direction != pinchDirection)
+            {
+                pinchQueued = 0f;
+                pinchDirection = direction;
+            }
+
+            pinchQueued = MathF.Min(PinchMostQueued, pinchQueued + MathF.Abs(reading.Wheel) * PinchSecondsPerNotch);
+        }
+
+        if (pinchRestart)
+        {
+            // The pair lifted at the end of its range last frame; it touches down again in the middle.
+            pinchRestart = false;
+            pinchActive = true;
+            pinchHalfSpread = PinchStart;
+            return;
+        }
+
+        if (!pinchActive)
+        {
+            return;
+        }
+
+        if (pinchQueued > 0f)
+        {
+            float move = MathF.Min(dt, pinchQueued);
+            pinchQueued -= move;
+            pinchIdle = 0f;
+            float next = pinchHalfSpread + pinchDirection * PinchRate * move;
+            if (next <= PinchLeast || next >= PinchMost)
+            {
+                pinchActive = false;
+                pinchRestart = pinchQueued > 0f;
+                return;
+            }
+
+            pinchHalfSpread = next;
+            return;
+        }
+
+        pinchIdle += dt;
+        if (pinchIdle >= PinchHoldSeconds)
+        {
+            pinchActive = false;
+            pinchDirection = 0f;
+        }
     }
 
     private void UpdateTilt(in DeviceReading reading, float dt)
@@ -221,7 +334,7 @@ public sealed class TouchEmulator
             return;
         }
 
-        float target = (reading.TiltRightHeld ? 1f : 0f) - (reading.TiltLeftHeld ? 1f : 0f);
+        float target = (reading.Held.Has(DesktopAction.TiltRight) ? 1f : 0f) - (reading.Held.Has(DesktopAction.TiltLeft) ? 1f : 0f);
         float change = TiltEaseRate * dt;
         tiltX = tiltX < target ? MathF.Min(target, tiltX + change) : MathF.Max(target, tiltX - change);
     }
@@ -234,5 +347,6 @@ public sealed class TouchEmulator
         }
     }
 
-    private static Vector2 ClampPoint(Vector2 p, float w, float h) => new(Math.Clamp(p.X, 0f, w - 1f), Math.Clamp(p.Y, 0f, h - 1f));
+    private static Vector2 ClampPoint(Vector2 p, float w, float h, float margin) =>
+        new(Math.Clamp(p.X, margin, w - 1f - margin), Math.Clamp(p.Y, margin, h - 1f - margin));
 }

@@ -127,7 +127,8 @@ internal sealed class FontSet : IDisposable
 
         public unsafe float Advance(int codepoint, float scale)
         {
-            int i = IndexOf(codepoint);
+            // A no-break space (inside key names) is as wide as a space, whatever the font says.
+            int i = IndexOf(codepoint == 0xA0 ? ' ' : codepoint);
             var glyph = Font.Glyphs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
             return advance * scale;

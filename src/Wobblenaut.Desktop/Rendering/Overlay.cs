@@ -1,23 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblenaut.Desktop.DesktopInput;
+using Wobblenaut.Platform.Input.Bindings;
 
 namespace Wobblenaut.Desktop.Rendering;
 
 /// <summary>What the desktop draws over the game: fingertip marks, the vibration pulse, the pause screen and the F1 legend.</summary>
 internal sealed class Overlay
 {
-    private static readonly string[] LegendLines =
+    // Built into key caps from the binding table: {Action} names a desktop action.
+    private static readonly string[] LegendTemplates =
     {
         "<b>Desktop controls</b>",
-        "Left mouse button: finger 0 (press, drag, release)",
-        "Right-click: pin a finger / lift a pinned one",
-        "Arrow keys: slide pinned fingers    T: tap them",
+        "{Touch}: finger 0 (press, drag, release)",
+        "{Mirror} with it: a second finger, mirrored",
+        "{Pin}: pin a finger or lift one    {LiftPins}: lift all",
+        "{SlidePinsLeft} {SlidePinsRight} {SlidePinsUp} {SlidePinsDown}: slide pins    {TapPins}: tap them",
         "Mouse wheel: pinch and spread",
-        "A / D or left stick: tilt left / right",
-        "Space, middle button or pad A: tilt up (fire)",
-        "Esc: pause    F11: fullscreen    F1: this legend",
+        "{TiltLeft} / {TiltRight} or left stick: tilt",
+        "{Fire}: tilt up (fire)",
+        "{Pause}: pause    {Fullscreen}: fullscreen",
+        "<i>The game waits while this is shown; {Legend} goes on.</i>",
     };
+
+    private readonly string[] legendLines = new string[LegendTemplates.Length];
+    private int legendVersion = -1;
 
     private readonly TextPainter text;
 
@@ -26,7 +33,7 @@ internal sealed class Overlay
         this.text = text;
     }
 
-    public void Draw(int w, int h, ReadOnlySpan<EmulatedFinger> fingers, float pulse, bool paused, bool legend, string? hint)
+    public void Draw(int w, int h, ReadOnlySpan<EmulatedFinger> fingers, float pulse, bool paused, bool legend, string? hint, DesktopBindings bindings)
     {
         float unit = h / 1920f;
         for (int i = 0; i < fingers.Length; i++)
@@ -37,6 +44,7 @@ internal sealed class Overlay
             {
                 FingerKind.Mouse => new Color(255, 255, 255, 200),
                 FingerKind.Pinned => new Color(255, 200, 80, 220),
+                FingerKind.Mirror => new Color(190, 150, 255, 220),
                 _ => new Color(120, 220, 255, 220),
             };
             Raylib.DrawCircleV(at, 34f * unit, colour with { A = 60 });
@@ -66,22 +74,38 @@ internal sealed class Overlay
 
         if (legend)
         {
-            float lineH = 52f * unit * TextPainter.LineSpacing;
-            int lines = LegendLines.Length + (string.IsNullOrEmpty(hint) ? 0 : 2);
-            var card = new Rectangle(w * 0.04f, h * 0.04f, w * 0.92f, lines * lineH + 80f * unit);
-            UiRenderer.Panel(card, new Color(16, 20, 44, 235), 0.12f, unit, true);
-            float y = card.Y + 40f * unit;
-            for (int i = 0; i < LegendLines.Length; i++)
+            DrawLegend(w, h, unit, hint, bindings);
+        }
+    }
+
+    private void DrawLegend(int w, int h, float unit, string? hint, DesktopBindings bindings)
+    {
+        if (legendVersion != bindings.Version)
+        {
+            for (int i = 0; i < LegendTemplates.Length; i++)
             {
-                text.Draw(LegendLines[i], new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, lineH), (i == 0 ? 54f : 44f) * unit, Color.White, new TextPlacement(0, 1), false, true);
-                y += lineH;
+                legendLines[i] = bindings.Fill(LegendTemplates[i]);
             }
 
-            if (!string.IsNullOrEmpty(hint))
-            {
-                y += lineH * 0.3f;
-                text.Draw(hint, new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, lineH * 1.5f), 44f * unit, new Color(255, 215, 120, 255), new TextPlacement(0, 0), true, true);
-            }
+            legendVersion = bindings.Version;
+        }
+
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 10, 140));
+        float lineH = 64f * unit * TextPainter.LineSpacing;
+        float hintH = string.IsNullOrEmpty(hint) ? 0f : lineH * 3.2f;
+        var card = new Rectangle(w * 0.03f, h * 0.05f, w * 0.94f, legendLines.Length * lineH + hintH + 90f * unit);
+        UiRenderer.Panel(card, new Color(16, 20, 44, 240), 0.08f, unit, true);
+        float y = card.Y + 45f * unit;
+        for (int i = 0; i < legendLines.Length; i++)
+        {
+            text.Draw(legendLines[i], new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, lineH), (i == 0 ? 58f : 42f) * unit, Color.White, new TextPlacement(0, 1), false, true);
+            y += lineH;
+        }
+
+        if (!string.IsNullOrEmpty(hint))
+        {
+            y += lineH * 0.3f;
+            text.Draw(hint, new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, hintH), 42f * unit, new Color(255, 215, 120, 255), new TextPlacement(0, 0), true, true);
         }
     }
 }

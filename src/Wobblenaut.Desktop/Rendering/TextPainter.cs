@@ -7,8 +7,8 @@ namespace Wobblenaut.Desktop.Rendering;
 internal readonly record struct TextPlacement(int Horizontal, int Vertical);
 
 /// <summary>
-/// Lays out and draws text with bold and italic markup (&lt;b&gt;, &lt;i&gt;; other tags such as colour or
-/// size are left out of the picture), word wrap inside a box, alignment, and the coin and gem symbols drawn
+/// Lays out and draws text with bold and italic markup (&lt;b&gt;, &lt;i&gt;), key caps (&lt;k&gt;Space&lt;/k&gt;
+/// drawn as a light key with dark bold letters; other tags such as colour or size are left out of the picture), word wrap inside a box, alignment, and the coin and gem symbols drawn
 /// as small pictures. Works character by character on the string, so drawing allocates nothing.
 /// </summary>
 internal sealed class TextPainter
@@ -78,12 +78,26 @@ internal sealed class TextPainter
     {
         bool bold = line.Bold;
         bool italic = line.Italic;
+        bool key = false;
         float scale = size / FontSet.BaseSize;
         for (int i = line.Start; i < line.End; i++)
         {
             char ch = text[i];
-            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, ref key, out int tagEnd))
             {
+                if (key && text[i + 1] != '/')
+                {
+                    int close = text[(tagEnd + 1)..line.End].IndexOf("</k>");
+                    int capEnd = close < 0 ? line.End : tagEnd + 1 + close;
+                    float inner = MeasureRange(text, tagEnd + 1, capEnd, true, italic, scale, size, rich);
+                    DrawKeyCap(x, y, inner + KeyPad(size) * 2f, size, colour.A);
+                    x += KeyPad(size);
+                }
+                else if (!key && text[i + 1] == '/' && text[i + 2] == 'k')
+                {
+                    x += KeyPad(size);
+                }
+
                 i = tagEnd;
                 continue;
             }
@@ -102,10 +116,10 @@ internal sealed class TextPainter
                 continue;
             }
 
-            ref readonly var face = ref fonts.Get(bold, italic);
-            if (ch != ' ')
+            ref readonly var face = ref fonts.Get(bold || key, italic);
+            if (ch != ' ' && ch != '\u00A0')
             {
-                Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x, y), size, colour);
+                Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x, y), size, key ? KeyLetters(colour.A) : colour);
             }
 
             x += face.Advance(ch, scale);
@@ -117,6 +131,7 @@ internal sealed class TextPainter
         int count = 0;
         bool bold = false;
         bool italic = false;
+        bool key = false;
         float scale = size / FontSet.BaseSize;
         int lineStart = 0;
         bool lineBold = false;
@@ -140,13 +155,15 @@ internal sealed class TextPainter
                 continue;
             }
 
-            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            bool wasKey = key;
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, ref key, out int tagEnd))
             {
+                width += key != wasKey ? KeyPad(size) : 0f;
                 i = tagEnd;
                 continue;
             }
 
-            float advance = ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold, italic).Advance(ch, scale);
+            float advance = ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold || key, italic).Advance(ch, scale);
             if (ch == ' ')
             {
                 lastSpace = i;
@@ -187,19 +204,34 @@ internal sealed class TextPainter
     private float MeasureRange(ReadOnlySpan<char> text, int start, int end, bool bold, bool italic, float scale, float size, bool rich)
     {
         float width = 0f;
+        bool key = false;
         for (int i = start; i < end; i++)
         {
             char ch = text[i];
-            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, out int tagEnd))
+            bool wasKey = key;
+            if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, ref key, out int tagEnd))
             {
+                width += key != wasKey ? KeyPad(size) : 0f;
                 i = tagEnd;
                 continue;
             }
 
-            width += ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold, italic).Advance(ch, scale);
+            width += ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol ? size * 0.95f * 1.05f : fonts.Get(bold || key, italic).Advance(ch, scale);
         }
 
         return width;
+    }
+
+    private static float KeyPad(float size) => size * 0.3f;
+
+    private static Color KeyLetters(byte alpha) => new((byte)22, (byte)26, (byte)48, alpha);
+
+    /// <summary>A key cap behind a key's name: a light plate with a darker lower edge, as a key seen from above.</summary>
+    private static void DrawKeyCap(float x, float y, float width, float size, byte alpha)
+    {
+        var plate = new Rectangle(x + size * 0.04f, y - size * 0.02f, width - size * 0.08f, size * 1.28f);
+        Raylib.DrawRectangleRounded(plate with { Y = plate.Y + size * 0.1f }, 0.35f, 6, new Color((byte)120, (byte)128, (byte)160, alpha));
+        Raylib.DrawRectangleRounded(plate, 0.35f, 6, new Color((byte)236, (byte)238, (byte)246, alpha));
     }
 
     private void Add(ref int count, int start, int end, float width, bool bold, bool italic)
@@ -213,7 +245,7 @@ internal sealed class TextPainter
     }
 
     /// <summary>Recognises a markup tag at <paramref name="at"/>; style tags change the style, others are skipped.</summary>
-    internal static bool TryTag(ReadOnlySpan<char> text, int at, ref bool bold, ref bool italic, out int end)
+    internal static bool TryTag(ReadOnlySpan<char> text, int at, ref bool bold, ref bool italic, ref bool key, out int end)
     {
         end = text[at..].IndexOf('>');
         if (end >= 0)
@@ -242,6 +274,12 @@ internal sealed class TextPainter
         if (tag.SequenceEqual("i"))
         {
             italic = !closing;
+            return true;
+        }
+
+        if (tag.SequenceEqual("k"))
+        {
+            key = !closing;
             return true;
         }
 

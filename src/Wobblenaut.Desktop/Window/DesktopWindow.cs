@@ -7,6 +7,7 @@ using Wobblenaut.Desktop.Sound;
 using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Input.Bindings;
 
 namespace Wobblenaut.Desktop.Window;
 
@@ -15,14 +16,18 @@ namespace Wobblenaut.Desktop.Window;
 /// the game's screen size and letterboxed into it. It is the front end of a <see cref="HostLoop"/>: each frame
 /// it reads the devices (unless an input script plays), the loop steps the runtime with the real frame time,
 /// and it presents: plays the audio, pulses, and draws the world, the UI and the overlays.
-/// Esc pauses (the runtime is not stepped) and resumes, F11 switches borderless fullscreen, F1 shows the
-/// desktop controls; the close button ends the loop.
+/// The pause key (Esc) pauses (the runtime is not stepped) and resumes, the fullscreen key (F11) switches
+/// borderless fullscreen, the legend key (F1) shows the desktop controls and holds the game meanwhile; all
+/// are read through the binding table. The close button ends the loop.
 /// </summary>
 public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 {
     private readonly WindowOptions options;
     private readonly TouchEmulator emulator = new();
     private readonly ScreenPulseVibrator vibrator = new();
+    private readonly ClickCatcher? clicks = ClickCatcher.TryOpen();
+    private readonly DeviceReader devices;
+    private int schemeChangesSeen;
     private FontSet? fonts;
     private PictureLibrary? pictures;
     private MeshLibrary? meshes;
@@ -42,6 +47,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private DesktopWindow(WindowOptions options)
     {
         this.options = options;
+        devices = new DeviceReader(clicks);
     }
 
     /// <summary>Whether the loop is paused (by Esc or by losing focus).</summary>
@@ -138,8 +144,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     /// <summary>Reads the window's keys (pause, fullscreen, legend), its focus and size, and, unless a script plays, the devices.</summary>
     HostFrame IHostFrontEnd.ReadInput(GameRuntime runtime, InputState input, bool fillInput)
     {
-        HandleKeys(fillInput);
         bool focused = Raylib.IsWindowFocused();
+        box = FitRenderTarget(runtime);
+        devices.Read(box, DesktopBindings.Of(runtime), focused, ref reading);
+        HandleKeys(reading, fillInput);
         if (run.PauseOnFocusLoss && hadFocus && !focused && !Paused)
         {
             Paused = true;
@@ -147,17 +155,24 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         hadFocus = focused;
-        box = FitRenderTarget(runtime);
         float dt = Raylib.GetFrameTime();
         dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / Math.Max(1, options.FrameRate);
-        if (!Paused && fillInput)
+        bool held = Paused || LegendShown;
+        if (!held && fillInput)
         {
-            ReadDevices(box, ref reading);
-            emulator.Apply(reading, dt, input);
+            var hint = runtime.Services.Get<IControlHint>();
+            if (hint is not null && hint.SchemeChanges != schemeChangesSeen)
+            {
+                schemeChangesSeen = hint.SchemeChanges;
+                emulator.LiftPins();
+            }
+
+            emulator.Apply(reading, dt, input, hint?.Mirror ?? FingerMirror.ThroughCentre);
+            input.PressedButton = devices.FirstPressed;
             ReadTyping(runtime);
         }
 
-        return new HostFrame(dt, Held: Paused);
+        return new HostFrame(dt, Held: held);
     }
 
     /// <summary>Plays the frame's audio, runs the vibration pulse and rumble, and draws the frame.</summary>
@@ -191,6 +206,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
         disposed = true;
         audio?.Dispose();
+        clicks?.Dispose();
         ui?.Dispose();
         world?.Dispose();
         meshes?.Dispose();
@@ -224,22 +240,24 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         audio = new AudioPlayer(SoundBank.Generate(), runtime.Log, options.Audio);
     }
 
-    private void HandleKeys(bool devices)
+    private void HandleKeys(in DeviceReading reading, bool devices)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (reading.Pressed.Has(DesktopAction.Pause))
         {
             Paused = !Paused;
             emulator.Reset();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (reading.Pressed.Has(DesktopAction.Fullscreen))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1) && devices)
+        if (reading.Pressed.Has(DesktopAction.Legend) && devices)
         {
+            // The game waits while the legend is read; fingers are lifted so nothing steers meanwhile.
             LegendShown = !LegendShown;
+            emulator.Reset();
         }
     }
 
@@ -303,28 +321,6 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
     }
 
-    private void ReadDevices(in Letterbox box, ref DeviceReading r)
-    {
-        var mouse = Raylib.GetMousePosition();
-        r.Cursor = box.WindowToGame(mouse);
-        r.CursorOnScreen = box.Contains(mouse);
-        r.LeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        r.RightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        r.RightHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
-        r.MiddleHeld = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        r.Wheel = Raylib.GetMouseWheelMove();
-        r.Arrows = new Vector2(
-            (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f),
-            (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f));
-        r.TapPressed = Raylib.IsKeyPressed(KeyboardKey.T);
-        r.TiltLeftHeld = Raylib.IsKeyDown(KeyboardKey.A);
-        r.TiltRightHeld = Raylib.IsKeyDown(KeyboardKey.D);
-        r.FireHeld = Raylib.IsKeyDown(KeyboardKey.Space);
-        r.GamepadPresent = Raylib.IsGamepadAvailable(0);
-        r.GamepadStickX = r.GamepadPresent ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        r.GamepadFireHeld = r.GamepadPresent && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-    }
-
     private void DrawFrame(GameRuntime runtime, in Letterbox box, float backgroundTime, bool showFingers)
     {
         int w = target.Texture.Width;
@@ -333,7 +329,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         world!.Draw(runtime, w, h, backgroundTime);
         ui!.Draw(runtime, w, h, (float)runtime.Clock.RealTimeSinceStart);
         overlay!.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,
-            runtime.Services.Get<IControlHint>()?.CurrentHint);
+            runtime.Services.Get<IControlHint>()?.CurrentHint, DesktopBindings.Of(runtime));
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

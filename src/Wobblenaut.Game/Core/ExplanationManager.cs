@@ -31,6 +31,9 @@ public sealed class ExplanationManager : Component
     public Text? explanationSideText;
     public Text? explanationText;
 
+    /// <summary>Explanation phases begun in this run; the desktop lifts its pinned fingers at each.</summary>
+    public int PhasesBegun { get; private set; }
+
     public static readonly Vector3 ExplanationPosition = new(0f, 0.2f, 0f);
     public static readonly Vector3 PlayPosition = new(0f, -5.3f, 0f);
 
@@ -79,6 +82,7 @@ public sealed class ExplanationManager : Component
     private void BeginPhase()
     {
         firstCallOfExplanation = false;
+        PhasesBegun++;
         if (scoretext is not null)
         {
             scoretext.StopCountScore = true;

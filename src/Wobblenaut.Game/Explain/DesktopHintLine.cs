@@ -17,6 +17,7 @@ public sealed class DesktopHintLine : Component
     public Toggle? toggle;
     public PMManager? schemeRotation;
     public ExplanationManager? explanationManager;
+    public DesktopHints? hints;
 
     /// <summary>The explanation settings (buttons, tip screen and this line's toggle), shown only during an explanation.</summary>
     public SceneObject? settings;
@@ -45,7 +46,7 @@ public sealed class DesktopHintLine : Component
         // The table hands out the same string objects, so an unchanged hint is no change of content.
         if (hintText is not null)
         {
-            hintText.Content = show ? DesktopHints.For(schemeRotation?.pMName) : "";
+            hintText.Content = show && hints is not null ? hints.For(schemeRotation?.pMName) : "";
         }
     }
 

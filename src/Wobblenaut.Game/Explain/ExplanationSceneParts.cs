@@ -4,6 +4,7 @@ using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Input.Bindings;
 using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -100,11 +101,12 @@ public static class ExplanationSceneParts
             texts.ExpAnimManager = anim;
         }
 
-        BuildSettingsAndHint(builder, canvas, tips, player, rotation);
-        runtime.Services.Set<IControlHint>(new SchemeControlHint(rotation));
+        var hints = new DesktopHints(DesktopBindings.Of(runtime));
+        BuildSettingsAndHint(builder, canvas, tips, player, rotation, hints);
+        runtime.Services.Set<IControlHint>(new SchemeControlHint(rotation, player.GetComponent<ExplanationManager>(), hints));
     }
 
-    private static void BuildSettingsAndHint(SceneBuilder builder, SceneObject canvas, Picture?[] tips, SceneObject player, PMManager rotation)
+    private static void BuildSettingsAndHint(SceneBuilder builder, SceneObject canvas, Picture?[] tips, SceneObject player, PMManager rotation, DesktopHints hints)
     {
         var hint = UiParts.Label(builder, HintName, canvas, Centre, new Vector2(-50f, -590f), new Vector2(880f, 80f), 30f, TextAlignment.MiddleCenter);
         hint.Color = HintColor;
@@ -151,6 +153,7 @@ public static class ExplanationSceneParts
         line.toggle = toggle;
         line.settings = settings;
         line.schemeRotation = rotation;
+        line.hints = hints;
         line.explanationManager = player.GetComponent<ExplanationManager>();
     }
 

@@ -95,6 +95,9 @@ public sealed class InputState
 
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The first key or button pressed for this frame (None without one), for a screen that asks the player for a key.</summary>
+    public Bindings.InputButton PressedButton { get; set; }
+
     public int ScreenWidth { get; private set; } = 1080;
 
     public int ScreenHeight { get; private set; } = 1920;

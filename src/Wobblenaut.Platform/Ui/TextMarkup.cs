@@ -1,7 +1,8 @@
 namespace Wobblenaut.Platform.Ui;
 
 /// <summary>
-/// Splits a text with &lt;b&gt; and &lt;i&gt; markup into styled runs. Tags nest and count: bold lasts until each
+/// Splits a text with &lt;b&gt; and &lt;i&gt; markup into styled runs; &lt;k&gt; marks a key cap, which a
+/// renderer draws as a small key and which the plain text keeps only as its name. Tags nest and count: bold lasts until each
 /// opened &lt;b&gt; is closed. A tag left open styles the text to the end; a closing tag with nothing open
 /// is dropped. Any other text in angle brackets is kept as it is.
 /// </summary>
@@ -20,6 +21,12 @@ public static class TextMarkup
         {
             if (markup[i] == '<' && TryTag(markup, i, out int length, out char kind, out bool closing))
             {
+                if (kind == 'k')
+                {
+                    i += length;
+                    continue;
+                }
+
                 Flush(run, bold > 0, italic > 0, into);
                 ref int depth = ref kind == 'b' ? ref bold : ref italic;
                 if (closing)
@@ -83,7 +90,7 @@ public static class TextMarkup
         }
 
         char c = char.ToLowerInvariant(s[i]);
-        if (c is not ('b' or 'i'))
+        if (c is not ('b' or 'i' or 'k'))
         {
             return false;
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wobblenaut.Desktop.DesktopInput;
 using Wobblenaut.Desktop.Window;
+using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Input.Bindings;
 
 namespace Wobblenaut.Desktop.Tests.DesktopInput;
 
@@ -28,7 +30,14 @@ public sealed class TouchEmulatorTests
         return new Touch(-1, default, default, TouchPhase.Canceled);
     }
 
-    private static DeviceReading At(float x, float y, bool left = false) => new() { Cursor = new Vector2(x, y), CursorOnScreen = true, LeftHeld = left };
+    private static DeviceReading At(float x, float y, bool left = false) =>
+        new() { Cursor = new Vector2(x, y), CursorOnScreen = true, Held = left ? ActionSet.Of(DesktopAction.Touch) : default };
+
+    private static DeviceReading Holding(float x, float y, params DesktopAction[] actions) => At(x, y) with { Held = ActionSet.Of(actions) };
+
+    private static DeviceReading Pressing(float x, float y, params DesktopAction[] actions) => At(x, y) with { Pressed = ActionSet.Of(actions) };
+
+    private Touch Finger(int id) => input.Touches.ToArray().FirstOrDefault(t => t.FingerId == id, new Touch(-1, default, default, TouchPhase.Canceled));
 
     [Fact]
     public void LeftButtonIsFingerZeroThroughItsPhases()
@@ -43,56 +52,140 @@ public sealed class TouchEmulatorTests
     }
 
     [Fact]
+    public void AClickPressedAndReleasedWithinOneFrameStillTouchesDownForAFrame()
+    {
+        // Three quick clicks, each let go before the frame was read: each is a touch that began and then ended.
+        for (int click = 0; click < 3; click++)
+        {
+            Assert.Equal(TouchPhase.Began, Step(Pressing(400, 300, DesktopAction.Touch), 0).Phase);
+            Assert.Equal(TouchPhase.Ended, Step(At(400, 300), 0).Phase);
+        }
+
+        emulator.Apply(Pressing(0, 0, DesktopAction.Fire), Dt, input);
+        Assert.Equal(1f, input.Acceleration.Z);
+        emulator.Apply(At(0, 0), Dt, input);
+        Assert.Equal(0f, input.Acceleration.Z);
+    }
+
+    [Fact]
     public void PressOnALetterboxBarIsIgnoredButADragKeepsToTheScreenEdge()
     {
-        Step(new DeviceReading { Cursor = new Vector2(-40, 300), CursorOnScreen = false, LeftHeld = true }, 0);
+        Step(new DeviceReading { Cursor = new Vector2(-40, 300), CursorOnScreen = false, Held = ActionSet.Of(DesktopAction.Touch) }, 0);
         Assert.Equal(0, input.TouchCount);
 
         Step(At(20, 300, true), 0);
-        var dragged = Step(new DeviceReading { Cursor = new Vector2(-40, 300), CursorOnScreen = false, LeftHeld = true }, 0);
+        var dragged = Step(new DeviceReading { Cursor = new Vector2(-40, 300), CursorOnScreen = false, Held = ActionSet.Of(DesktopAction.Touch) }, 0);
         Assert.Equal((TouchPhase.Moved, 0f), (dragged.Phase, dragged.Position.X));
     }
 
     [Fact]
-    public void RightClickPinsAFingerThatArrowsSlideTapLiftsForOneFrameAndASecondClickRemoves()
+    public void APinSlidesTapsForOneFrameAndIsLiftedByAClickWithinItsGrabRadius()
     {
-        var pin = At(270, 480) with { RightPressed = true };
-        Assert.Equal(TouchPhase.Began, Step(pin, TouchEmulator.FirstPinnedFinger).Phase);
+        Assert.Equal(TouchPhase.Began, Step(Pressing(270, 480, DesktopAction.Pin), TouchEmulator.FirstPinnedFinger).Phase);
         Assert.Equal(1, emulator.PinnedCount);
 
-        var slid = Step(At(0, 0) with { Arrows = new Vector2(1, 0) }, TouchEmulator.FirstPinnedFinger);
+        var slid = Step(Holding(0, 0, DesktopAction.SlidePinsRight), TouchEmulator.FirstPinnedFinger);
         Assert.Equal(TouchPhase.Moved, slid.Phase);
-        Assert.Equal(270 + 960 * 0.5f * Dt, slid.Position.X, 3);
+        Assert.Equal(270 + 960 * TouchEmulator.PinSlideRate * Dt, slid.Position.X, 3);
 
-        Assert.Equal(TouchPhase.Ended, Step(At(0, 0) with { TapPressed = true }, TouchEmulator.FirstPinnedFinger).Phase);
+        Assert.Equal(TouchPhase.Ended, Step(Pressing(0, 0, DesktopAction.TapPins), TouchEmulator.FirstPinnedFinger).Phase);
         Assert.Equal(TouchPhase.Began, Step(At(0, 0), TouchEmulator.FirstPinnedFinger).Phase);
 
-        // A right-click near the pinned finger lifts it.
-        Assert.Equal(TouchPhase.Ended, Step(At(slid.Position.X + 10, 480) with { RightPressed = true }, TouchEmulator.FirstPinnedFinger).Phase);
+        // 50 px off at 960 px tall is inside the grab radius.
+        Assert.Equal(TouchPhase.Ended, Step(Pressing(slid.Position.X + 30, 520, DesktopAction.Pin), TouchEmulator.FirstPinnedFinger).Phase);
         Assert.Equal(0, emulator.PinnedCount);
     }
 
     [Fact]
-    public void WheelSpreadsAndPinchesTwoFingersAroundTheCursorThenLiftsThem()
+    public void PinsSlideTogetherStopAtTheEdgeWithTheirSpacingAndLiftAllAtOnce()
     {
-        emulator.Apply(At(270, 480) with { Wheel = 1 }, Dt, input);
-        float Gap() => Math.Abs(input.Touches[1].Position.X - input.Touches[0].Position.X);
-        Assert.Equal(2, input.TouchCount);
-        Assert.Equal(input.Touches[0].Position.Y, input.Touches[1].Position.Y);
-        float start = Gap();
-        emulator.Apply(At(270, 480) with { Wheel = 2 }, Dt, input);
-        Assert.True(Gap() > start);
-        emulator.Apply(At(270, 480) with { Wheel = -4 }, Dt, input);
-        Assert.True(Gap() < start);
-
-        for (int i = 0; i < (int)(TouchEmulator.PinchHoldSeconds / Dt) + 1; i++)
+        Step(Pressing(100, 400, DesktopAction.Pin), 1);
+        Step(Pressing(300, 400, DesktopAction.Pin), 1);
+        for (int i = 0; i < 300; i++)
         {
-            emulator.Apply(At(270, 480), Dt, input);
+            emulator.Apply(Holding(0, 0, DesktopAction.SlidePinsLeft, DesktopAction.SlidePinsUp), Dt, input);
+        }
+
+        var a = Finger(TouchEmulator.FirstPinnedFinger).Position;
+        var b = Finger(TouchEmulator.FirstPinnedFinger + 1).Position;
+        float margin = 960 * TouchEmulator.PinMargin;
+        Assert.Equal(margin, a.X, 3);
+        Assert.Equal(200f + margin, b.X, 3);
+        Assert.Equal(960 - margin, a.Y, 3);
+
+        Step(Pressing(0, 0, DesktopAction.LiftPins), 1);
+        Assert.Equal(0, emulator.PinnedCount);
+        Assert.All(input.Touches.ToArray(), t => Assert.Equal(TouchPhase.Ended, t.Phase));
+    }
+
+    [Theory]
+    [InlineData(FingerMirror.ThroughCentre, 100f, 200f, 439f, 759f)]
+    [InlineData(FingerMirror.AcrossMiddle, 100f, 200f, 439f, 200f)]
+    public void TheMirrorModifierAddsASecondFingerOnTheOtherSideWhileTheMouseIsDown(FingerMirror mirror, float x, float y, float mx, float my)
+    {
+        emulator.Apply(Holding(x, y, DesktopAction.Mirror), Dt, input, mirror);
+        Assert.Equal(0, input.TouchCount);
+
+        emulator.Apply(Holding(x, y, DesktopAction.Touch, DesktopAction.Mirror), Dt, input, mirror);
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal((TouchPhase.Began, new Vector2(mx, my)), (Finger(TouchEmulator.MirrorFinger).Phase, Finger(TouchEmulator.MirrorFinger).Position));
+
+        emulator.Apply(Holding(x + 10, y + 10, DesktopAction.Touch, DesktopAction.Mirror), Dt, input, mirror);
+        var delta = Finger(TouchEmulator.MirrorFinger).DeltaPosition;
+        Assert.Equal(new Vector2(-10, mirror == FingerMirror.ThroughCentre ? -10 : 10), delta);
+
+        emulator.Apply(Holding(x + 10, y + 10, DesktopAction.Touch), Dt, input, mirror);
+        Assert.Equal(TouchPhase.Ended, Finger(TouchEmulator.MirrorFinger).Phase);
+        Assert.Equal(TouchPhase.Stationary, Finger(TouchEmulator.MouseFinger).Phase);
+    }
+
+    [Fact]
+    public void AWheelNotchGivesASteadyPinchOrSpreadWithEqualRoomBothWaysThenTheFingersLift()
+    {
+        float Gap() => Math.Abs(input.Touches[1].Position.X - input.Touches[0].Position.X);
+        emulator.Apply(At(400, 480) with { Wheel = 1 }, Dt, input);
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal(270f, (input.Touches[0].Position.X + input.Touches[1].Position.X) / 2f, 2);
+
+        // One notch keeps the fingers spreading for several frames, without more notches.
+        float last = Gap();
+        int spreading = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            emulator.Apply(At(400, 480), Dt, input);
+            spreading += Gap() > last ? 1 : 0;
+            last = Gap();
+        }
+
+        Assert.InRange(spreading, (int)(TouchEmulator.PinchSecondsPerNotch / Dt) - 1, (int)(TouchEmulator.PinchSecondsPerNotch / Dt) + 1);
+
+        // A notch the other way pinches at once.
+        emulator.Apply(At(400, 480) with { Wheel = -1 }, Dt, input);
+        Assert.True(Gap() < last);
+
+        for (int i = 0; i < (int)((TouchEmulator.PinchHoldSeconds + TouchEmulator.PinchSecondsPerNotch) / Dt) + 2; i++)
+        {
+            emulator.Apply(At(400, 480), Dt, input);
         }
 
         Assert.All(input.Touches.ToArray(), t => Assert.Equal(TouchPhase.Ended, t.Phase));
-        emulator.Apply(At(270, 480), Dt, input);
+        emulator.Apply(At(400, 480), Dt, input);
         Assert.Equal(0, input.TouchCount);
+        Assert.Equal(TouchEmulator.PinchStart - TouchEmulator.PinchLeast, TouchEmulator.PinchMost - TouchEmulator.PinchStart, 4);
+    }
+
+    [Fact]
+    public void SpreadingPastTheEndOfTheRangeLiftsThePairAndStartsAgainInTheMiddle()
+    {
+        var phases = new List<TouchPhase>();
+        for (int i = 0; i < 90; i++)
+        {
+            emulator.Apply(At(270, 480) with { Wheel = i % 6 == 0 ? 3 : 0 }, Dt, input);
+            phases.Add(input.TouchCount > 0 ? input.Touches[0].Phase : TouchPhase.Canceled);
+        }
+
+        Assert.Contains(TouchPhase.Ended, phases);
+        Assert.True(phases.Count(p => p == TouchPhase.Began) >= 2, "the pair touched down again after reaching the end");
     }
 
     [Theory]
@@ -101,7 +194,10 @@ public sealed class TouchEmulatorTests
     [InlineData(false, true, 0, 0f)]
     public void TiltEasesTowardsTheHeldSideAndBack(bool leftKey, bool rightKey, int heldSeconds, float expected)
     {
-        var reading = At(0, 0) with { TiltLeftHeld = leftKey, TiltRightHeld = rightKey && heldSeconds > 0 };
+        var held = default(ActionSet);
+        held = leftKey ? held.With(DesktopAction.TiltLeft) : held;
+        held = rightKey && heldSeconds > 0 ? held.With(DesktopAction.TiltRight) : held;
+        var reading = At(0, 0) with { Held = held };
         emulator.Apply(reading, Dt, input);
         Assert.InRange(Math.Abs(input.Acceleration.X), 0f, TouchEmulator.TiltEaseRate * Dt + 1e-4f);
         for (int i = 0; i < 60 * Math.Max(heldSeconds, 1); i++)
@@ -118,17 +214,14 @@ public sealed class TouchEmulatorTests
         Assert.Equal(0f, input.Acceleration.X, 3);
     }
 
-    [Theory]
-    [InlineData(true, false, false, false, 1f)]
-    [InlineData(false, true, false, false, 1f)]
-    [InlineData(false, false, true, true, 1f)]
-    [InlineData(false, false, true, false, 0f)]
-    [InlineData(false, false, false, true, 0f)]
-    public void SpaceMiddleButtonOrPadATiltsUpPastTheFiringThreshold(bool space, bool middle, bool padButton, bool padPresent, float z)
+    [Fact]
+    public void FireTiltsUpPastTheFiringThresholdWithAUnitReading()
     {
-        emulator.Apply(At(0, 0) with { FireHeld = space, MiddleHeld = middle, GamepadFireHeld = padButton, GamepadPresent = padPresent }, Dt, input);
-        Assert.Equal(z, input.Acceleration.Z);
+        emulator.Apply(Holding(0, 0, DesktopAction.Fire), Dt, input);
+        Assert.Equal(1f, input.Acceleration.Z);
         Assert.Equal(1f, input.Acceleration.Length(), 3);
+        emulator.Apply(At(0, 0), Dt, input);
+        Assert.Equal(0f, input.Acceleration.Z);
     }
 
     [Fact]
@@ -136,7 +229,7 @@ public sealed class TouchEmulatorTests
     {
         emulator.Apply(At(0, 0) with { GamepadPresent = true, GamepadStickX = -0.6f }, Dt, input);
         Assert.Equal(-0.6f, input.Acceleration.X, 3);
-        emulator.Apply(At(0, 0) with { GamepadPresent = true, GamepadStickX = 0.1f, TiltRightHeld = true }, Dt, input);
+        emulator.Apply(Holding(0, 0, DesktopAction.TiltRight) with { GamepadPresent = true, GamepadStickX = 0.1f }, Dt, input);
         Assert.True(input.Acceleration.X > -0.6f && input.Acceleration.X < 0f, "inside the dead zone the keys ease the reading on");
     }
 

@@ -4,6 +4,7 @@ using Wobblenaut.Game.Explain;
 using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Game.Tests.Schemes;
 using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Input.Bindings;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Storage;
 using Wobblenaut.Platform.Ui;
@@ -105,19 +106,29 @@ public sealed class ExplanationSettingsTests
             "Tapping And Slide Vertically", "Six Toggles And Touch", "TwoColorCircles", "Tilt And Color Circle",
         ];
         Assert.Equal(names.Order(), DesktopHints.SchemeNames.Order());
-        Assert.All(names, n => Assert.NotEqual("", DesktopHints.For(n)));
-        Assert.Equal("", DesktopHints.For("Wobble Dance"));
 
         var run = new GameRun(forcedSchemes: [3, 0, 0]);
+        var hints = new DesktopHints(DesktopBindings.Of(run.Runtime));
+        Assert.All(names, n => Assert.DoesNotContain("{", hints.For(n)));
+        Assert.All(names, n => Assert.NotEqual("", hints.For(n)));
+        Assert.Equal("", hints.For("Wobble Dance"));
+
         var line = run.Runtime.Find(ExplanationSceneParts.CanvasName)!.FindChild(ExplanationSceneParts.HintName)!.GetComponent<Text>()!;
         run.Step();
-        Assert.Equal(DesktopHints.For("Reverse Slide"), run.Runtime.Services.Get<IControlHint>()!.CurrentHint);
-        Assert.Equal(DesktopHints.For("Reverse Slide"), line.Content);
+        Assert.Equal(hints.For("Reverse Slide"), run.Runtime.Services.Get<IControlHint>()!.CurrentHint);
+        Assert.Equal(hints.For("Reverse Slide"), line.Content);
+        Assert.Contains("<k>Left\u00A0click</k>", line.Content);
+
+        // A key bound anew shows in the line in the next frame, and the old one is gone.
+        DesktopBindings.Of(run.Runtime).Rebind(DesktopAction.Touch, [InputButton.K, InputButton.Right]);
+        run.Step();
+        Assert.Contains("Drag slowly with <k>K</k> or <k>\u2192</k>:", line.Content);
+        Assert.DoesNotContain("click", line.Content);
 
         run.PassExplanation();
         run.Step();
         Assert.Equal("", line.Content);
-        Assert.Equal(DesktopHints.For("Reverse Slide"), run.Runtime.Services.Get<IControlHint>()!.CurrentHint);
+        Assert.Equal(hints.For("Reverse Slide"), run.Runtime.Services.Get<IControlHint>()!.CurrentHint);
     }
 
     [Fact]
