@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Audio;
 using Wobblenaut.Game.Combat;
@@ -12,7 +13,8 @@ namespace Wobblenaut.Game.Core;
 
 /// <summary>
 /// Watches the ship's contacts. An asteroid breaks an active shield, pays a golden asteroid under the
-/// Alchemist, or ends the run: at once the score is saved and the ship disappears; three seconds of game
+/// Alchemist, or ends the run: at once the score is saved (an assisted run's as its assisted best, with no
+/// statistic sent) and the ship disappears; three seconds of game
 /// time later an interstitial may be shown, the run's coins are credited, the game freezes and the
 /// game-over panel opens.
 /// </summary>
@@ -37,6 +39,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
     private IAdNetwork? ads;
     private IInventory? inventory;
     private RunStatistics? statistics;
+    private AssistedRun? assisted;
 
     /// <summary>True from the fatal contact until a continue or the end of the scene.</summary>
     public bool IsGameOver { get; private set; }
@@ -49,6 +52,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         ads = Runtime.Services.Get<IAdNetwork>();
         inventory = GameInventory.Of(Runtime);
         statistics = Runtime.Services.Get<RunStatistics>();
+        assisted = GetComponent<AssistedRun>();
         ads?.SetInterstitialCallbacks(this);
     }
 
@@ -109,9 +113,12 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         float scr = scoreScript?.scr ?? 0f;
         int s = (int)scr;
         Store.SetInt(StoreKeys.CurrentScore, s);
-        if (!Store.HasKey(StoreKeys.HighScore) || Store.GetInt(StoreKeys.HighScore) < s)
+        // A run played in assist mode keeps a best of its own and sends nothing, so the boards stay fair.
+        bool isAssisted = assisted is { IsAssisted: true };
+        string best = isAssisted ? StoreKeys.AssistedBest : StoreKeys.HighScore;
+        if (!Store.HasKey(best) || Store.GetInt(best) < s)
         {
-            Store.SetInt(StoreKeys.HighScore, s);
+            Store.SetInt(best, s);
         }
 
         if (GameOverMenuUIScoreText is not null)
@@ -119,7 +126,11 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
             GameOverMenuUIScoreText.Content = "<b>Current Score:</b> " + scr.ToString("0");
         }
 
-        if (playfabManager is { IsLoggedOnPlayFab: true })
+        if (isAssisted)
+        {
+            Log.Info("Assisted run: score kept as the assisted best, no statistic sent");
+        }
+        else if (playfabManager is { IsLoggedOnPlayFab: true })
         {
             playfabManager.UpdateStat(StatisticName, s, null);
         }

@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Core;
@@ -5,7 +6,8 @@ namespace Wobblenaut.Game.Core;
 /// <summary>
 /// The heartbeat of a run, on the scene object "GameController": advances the level timer, lets the
 /// explanation phase run at the start of the run and after every level, counts rounds and speeds the game
-/// up from the second round on, and hands the requested time scale to the engine. Holds the game-wide state
+/// up from the second round on, and hands the requested time scale to the engine (times the assist mode's
+/// game speed). Holds the game-wide state
 /// that the control schemes, the explanation phase and the powerups read and write.
 /// </summary>
 public sealed class GameController : Component
@@ -26,6 +28,7 @@ public sealed class GameController : Component
     public SceneObject? roundCompletedEffect;
 
     private RunStatistics? statistics;
+    private AccessSettings? access;
     private DestroyedByAsteroid? shipContacts;
 
     /// <summary>Puts the game-wide fields back to their first-use values; for test fixtures only.</summary>
@@ -62,7 +65,9 @@ public sealed class GameController : Component
         // The explanation phase may change the difficulty level; round counting must see the new value.
         ManageTimerAndExplanation();
         CountRounds();
-        Time.TimeScale = timescale;
+        // Assist mode slows the whole game by one factor over whatever scale was asked for; the level timer
+        // counts frames, so a level keeps its length in frames.
+        Time.TimeScale = timescale * (access ??= AccessSettings.Of(Runtime)).SpeedFactor;
     }
 
     private void CountGameInserts()

@@ -112,7 +112,8 @@ public sealed class ExplanationText : Component, IExplanationProgress
         }
         // A ship that jumps past −5 within one frame ends the phase without ever being seen below −4.3;
         // the ended phase then finishes the explanation too, so its gesture does not stay over the level.
-        else if (userMovedRight && (x < FinishGate || phase is { inExplanation: false }))
+        // In assist mode the text and the gesture stay until the gate itself is passed.
+        else if (userMovedRight && ((x < FinishGate && !(access ??= AccessSettings.Of(Runtime)).AssistMode) || phase is { inExplanation: false }))
         {
             userMovedRight = false;
             neverDoneLeft = true;

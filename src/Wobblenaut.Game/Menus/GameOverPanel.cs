@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -5,18 +6,37 @@ using Wobblenaut.Platform.Ui;
 namespace Wobblenaut.Game.Menus;
 
 /// <summary>
-/// Stand-in of the after-run screen, on the game-over panel: shows the high score when it opens and lets
-/// the player start a new run or go back to the main menu.
+/// Stand-in of the after-run screen, on the game-over panel: shows the high score when it opens (for an
+/// assisted run its assisted best, with a line that marks the run) and lets the player start a new run or
+/// go back to the main menu.
 /// </summary>
 public sealed class GameOverPanel : Component
 {
     public Text? highScoreText;
 
+    /// <summary>The line that marks an assisted run; shown only for one.</summary>
+    public Text? assistText;
+
+    /// <summary>The run's assist tracker on the ship.</summary>
+    public AssistedRun? assistedRun;
+
     protected override void OnEnabled()
     {
+        bool isAssisted = assistedRun is { IsAssisted: true };
         if (highScoreText is not null)
         {
-            highScoreText.Content = "<b>High Score:</b> " + Store.GetInt(StoreKeys.HighScore);
+            highScoreText.Content = isAssisted
+                ? "<b>Assisted Best:</b> " + Store.GetInt(StoreKeys.AssistedBest)
+                : "<b>High Score:</b> " + Store.GetInt(StoreKeys.HighScore);
+        }
+
+        if (assistText is not null)
+        {
+            assistText.Enabled = isAssisted;
+            if (isAssisted)
+            {
+                assistText.Content = "<i>Assist mode, " + assistedRun!.SlowestSpeed + " % speed: not on the leaderboards</i>";
+            }
         }
     }
 

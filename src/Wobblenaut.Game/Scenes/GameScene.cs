@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Audio;
 using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
@@ -124,6 +125,7 @@ public static class GameScene
         design.AddComponent<ModelView>().Model = "Ship";
         var explanation = player.AddComponent<ExplanationManager>();
         var contacts = player.AddComponent<DestroyedByAsteroid>();
+        var assisted = player.AddComponent<AssistedRun>();
         var bordering = player.AddComponent<playerBordering>();
         bordering.PMManagerScript = rotation;
 
@@ -161,7 +163,7 @@ public static class GameScene
         roundX.canvasPM = canvasPM;
         roundEffect.SetActive(false);
 
-        var (gameOverPanel, panelScore, panelCoins) = GameOverPanel(builder, effects);
+        var (gameOverPanel, panelScore, panelCoins) = GameOverPanel(builder, effects, assisted);
 
         // Wiring, as a scene would set it.
         gameController.explanationManager = explanation;
@@ -207,7 +209,7 @@ public static class GameScene
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));
     }
 
-    private static (SceneObject Panel, Text Score, Text Coins) GameOverPanel(SceneBuilder builder, SceneObject canvas)
+    private static (SceneObject Panel, Text Score, Text Coins) GameOverPanel(SceneBuilder builder, SceneObject canvas, AssistedRun assisted)
     {
         var panel = builder.Object("GameOverMenuUI", canvas);
         panel.AddComponent<UiRect>().Stretch();
@@ -223,8 +225,13 @@ public static class GameScene
         iconRect.SetAnchors(center, center);
         iconRect.SetAnchored(-130f, 20f, 72f, 72f);
         coinIcon.AddComponent<Image>().PictureName = "Coin";
+        var assistText = UiParts.Label(builder, "AssistMark", panel, center, new Vector2(0f, 400f), new Vector2(1000f, 70f), 40f, TextAlignment.MiddleCenter);
+        assistText.Color = new Rgba(1f, 0.85f, 0.45f);
+        assistText.Enabled = false;
         var screen = panel.AddComponent<Menus.GameOverPanel>();
         screen.highScoreText = highScoreText;
+        screen.assistText = assistText;
+        screen.assistedRun = assisted;
         var again = UiParts.Button(builder, "Play Again", panel, center, new Vector2(0f, -180f), new Vector2(560f, 170f), "Play Again", new Rgba(0.2f, 0.55f, 0.3f));
         again.Clicked += screen.PlayAgain;
         var menu = UiParts.Button(builder, "Menu", panel, center, new Vector2(0f, -400f), new Vector2(560f, 170f), "Menu", new Rgba(0.3f, 0.3f, 0.45f));
