@@ -8,7 +8,8 @@ namespace Wobblenaut.Desktop.Tests.Sound;
 /// Starts the real program, as a player would, and reads what it prints: without a sound device the
 /// window must not spill the sound library's probe errors on stderr; the log says once that it runs silent.
 /// </summary>
-public sealed class SilentStartTests : IClassFixture<VirtualScreen>
+[Collection(VirtualScreenCollection.Name)]
+public sealed class SilentStartTests
 {
     [Theory]
     [InlineData("--headless", "--frames", "30")]

@@ -8,7 +8,8 @@ using Wobblenaut.Platform.Scenes;
 namespace Wobblenaut.Desktop.Tests.Window;
 
 /// <summary>Opens the real window on a (virtual) screen, plays the showcase scene and checks the saved frame.</summary>
-public sealed class WindowFrameTests : IClassFixture<VirtualScreen>
+[Collection(VirtualScreenCollection.Name)]
+public sealed class WindowFrameTests
 {
     [Fact]
     public void ShowcaseFramesAreDrawnAndSavedAsAPictureOfTheGame()
