@@ -19,6 +19,12 @@ internal sealed class FrameStats
         bytes.Add(allocated);
     }
 
+    public void AddAll(FrameStats other)
+    {
+        milliseconds.AddRange(other.milliseconds);
+        bytes.AddRange(other.bytes);
+    }
+
     public double Median => Percentile(0.5);
 
     public double P99 => Percentile(0.99);

@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using Wobblenaut.Game.Bot;
-using Wobblenaut.Game.Core;
-using Wobblenaut.Game.Scenes;
-using Wobblenaut.Platform.Hosting;
-using Wobblenaut.Platform.Storage;
 
 namespace Wobblenaut.Benchmarks;
 
@@ -16,11 +11,7 @@ internal static class HeadlessGame
     public static int Run(int frames)
     {
         const float FrameTime = 1f / 60f;
-        var runtime = new GameRuntime(GameCatalog.Create(), new RuntimeOptions { Seed = 1, Store = new MemoryPersistentStore() });
-        runtime.Services.Set(new RunStatistics());
-        runtime.Services.Set(new RunSettings());
-        var host = new GameHost(runtime, keepLines: false) { Script = new Autopilot() };
-        host.LoadScene("Game");
+        var host = GameSession.NewHost(1080, 1920);
         host.Step(600, FrameTime);
 
         var stats = new FrameStats(frames);

@@ -26,10 +26,12 @@ internal sealed class Overlay
     private readonly string[] legendLines = new string[LegendTemplates.Length];
     private int legendVersion = -1;
 
+    private readonly Painter painter;
     private readonly TextPainter text;
 
-    public Overlay(TextPainter text)
+    public Overlay(Painter painter, TextPainter text)
     {
+        this.painter = painter;
         this.text = text;
     }
 
@@ -47,9 +49,9 @@ internal sealed class Overlay
                 FingerKind.Mirror => new Color(190, 150, 255, 220),
                 _ => new Color(120, 220, 255, 220),
             };
-            Raylib.DrawCircleV(at, 34f * unit, colour with { A = 60 });
-            Raylib.DrawRing(at, 26f * unit, 34f * unit, 0f, 360f, 32, colour);
-            Raylib.DrawCircleV(at, 8f * unit, colour);
+            painter.Circle(at, 34f * unit, colour with { A = 60 });
+            painter.Ring(at, 26f * unit, 34f * unit, 0f, 360f, 32, colour);
+            painter.Circle(at, 8f * unit, colour);
         }
 
         if (pulse > 0f)
@@ -57,17 +59,17 @@ internal sealed class Overlay
             var edge = new Color((byte)255, (byte)120, (byte)60, (byte)(200 * pulse));
             var clear = edge with { A = 0 };
             int band = (int)(70f * unit * (0.5f + 0.5f * pulse));
-            Raylib.DrawRectangleGradientH(0, 0, band, h, edge, clear);
-            Raylib.DrawRectangleGradientH(w - band, 0, band, h, clear, edge);
-            Raylib.DrawRectangleGradientV(0, 0, w, band, edge, clear);
-            Raylib.DrawRectangleGradientV(0, h - band, w, band, clear, edge);
+            painter.GradientH(new Rectangle(0, 0, band, h), edge, clear);
+            painter.GradientH(new Rectangle(w - band, 0, band, h), clear, edge);
+            painter.GradientV(new Rectangle(0, 0, w, band), edge, clear);
+            painter.GradientV(new Rectangle(0, h - band, w, band), clear, edge);
         }
 
         if (paused)
         {
-            Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 10, 160));
+            painter.Rectangle(new Rectangle(0, 0, w, h), new Color(0, 0, 10, 160));
             var card = new Rectangle(w * 0.18f, h * 0.4f, w * 0.64f, h * 0.16f);
-            UiRenderer.Panel(card, new Color(30, 36, 70, 235), 0.3f, unit, false);
+            UiRenderer.Panel(painter, card, new Color(30, 36, 70, 235), 0.3f, unit, false);
             text.Draw("Paused", new Rectangle(card.X, card.Y + card.Height * 0.12f, card.Width, card.Height * 0.5f), 110f * unit, Color.White, new TextPlacement(1, 1), false, false);
             text.Draw("<i>Press Esc to resume</i>", new Rectangle(card.X, card.Y + card.Height * 0.6f, card.Width, card.Height * 0.3f), 46f * unit, new Color(200, 210, 255, 255), new TextPlacement(1, 1), false, true);
         }
@@ -90,11 +92,11 @@ internal sealed class Overlay
             legendVersion = bindings.Version;
         }
 
-        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 10, 140));
+        painter.Rectangle(new Rectangle(0, 0, w, h), new Color(0, 0, 10, 140));
         float lineH = 64f * unit * TextPainter.LineSpacing;
         float hintH = string.IsNullOrEmpty(hint) ? 0f : lineH * 3.2f;
         var card = new Rectangle(w * 0.03f, h * 0.05f, w * 0.94f, legendLines.Length * lineH + hintH + 90f * unit);
-        UiRenderer.Panel(card, new Color(16, 20, 44, 240), 0.08f, unit, true);
+        UiRenderer.Panel(painter, card, new Color(16, 20, 44, 240), 0.08f, unit, true);
         float y = card.Y + 45f * unit;
         for (int i = 0; i < legendLines.Length; i++)
         {

@@ -32,11 +32,11 @@ internal sealed class Starfield
         }
     }
 
-    public void Draw(int width, int height, Color background, float time)
+    public void Draw(Painter painter, int width, int height, Color background, float time)
     {
         var top = Shade(background, 0.75f);
         var bottom = Lift(background, 26);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        painter.GradientV(new Rectangle(0, 0, width, height), top, bottom);
         for (int i = 0; i < StarCount; i++)
         {
             float y = (positions[i].Y + time * speeds[i]) % 1f;
@@ -45,7 +45,7 @@ internal sealed class Starfield
             float glow = 0.65f + 0.35f * MathF.Sin(time * 2.1f + twinkle[i]);
             var c = colours[i];
             c.A = (byte)(255 * glow * (0.45f + 0.55f * (i % 3) / 2f));
-            Raylib.DrawCircleV(new Vector2(x, y * height), r, c);
+            painter.Circle(new Vector2(x, y * height), r, c);
         }
     }
 

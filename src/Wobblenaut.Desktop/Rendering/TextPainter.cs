@@ -14,10 +14,12 @@ internal readonly record struct TextPlacement(int Horizontal, int Vertical);
 internal sealed class TextPainter
 {
     private readonly FontSet fonts;
+    private readonly Painter painter;
     private Line[] lines = new Line[16];
 
-    public TextPainter(FontSet fonts)
+    public TextPainter(Painter painter, FontSet fonts)
     {
+        this.painter = painter;
         this.fonts = fonts;
     }
 
@@ -80,11 +82,18 @@ internal sealed class TextPainter
         bool italic = line.Italic;
         bool key = false;
         float scale = size / FontSet.BaseSize;
+        // Characters of one style between tags and symbols go to the painter as one run.
+        int runStart = line.Start;
+        float runX = x;
         for (int i = line.Start; i < line.End; i++)
         {
             char ch = text[i];
+            bool runBold = bold || key;
+            bool runItalic = italic;
+            var runColour = key ? KeyLetters(colour.A) : colour;
             if (rich && ch == '<' && TryTag(text, i, ref bold, ref italic, ref key, out int tagEnd))
             {
+                DrawRun(text[runStart..i], runX, y, size, runColour, runBold, runItalic);
                 if (key && text[i + 1] != '/')
                 {
                     int close = text[(tagEnd + 1)..line.End].IndexOf("</k>");
@@ -99,30 +108,39 @@ internal sealed class TextPainter
                 }
 
                 i = tagEnd;
+                runStart = i + 1;
+                runX = x;
                 continue;
             }
 
             if (ch == FontSet.CoinSymbol || ch == FontSet.GemSymbol)
             {
+                DrawRun(text[runStart..i], runX, y, size, runColour, runBold, runItalic);
                 var picture = ch == FontSet.CoinSymbol ? CoinPicture : GemPicture;
                 float s = size * 0.95f;
                 if (picture.Id != 0)
                 {
                     var tint = new Color((byte)255, (byte)255, (byte)255, colour.A);
-                    Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(x, y + size * 0.12f, s, s), Vector2.Zero, 0f, tint);
+                    painter.Texture(picture, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(x, y + size * 0.12f, s, s), Vector2.Zero, 0f, tint);
                 }
 
                 x += s * 1.05f;
+                runStart = i + 1;
+                runX = x;
                 continue;
             }
 
-            ref readonly var face = ref fonts.Get(bold || key, italic);
-            if (ch != ' ' && ch != '\u00A0')
-            {
-                Raylib.DrawTextCodepoint(face.Font, ch, new Vector2(x, y), size, key ? KeyLetters(colour.A) : colour);
-            }
+            x += fonts.Get(bold || key, italic).Advance(ch, scale);
+        }
 
-            x += face.Advance(ch, scale);
+        DrawRun(text[runStart..line.End], runX, y, size, key ? KeyLetters(colour.A) : colour, bold || key, italic);
+    }
+
+    private void DrawRun(ReadOnlySpan<char> run, float x, float y, float size, Color colour, bool bold, bool italic)
+    {
+        if (!run.IsEmpty)
+        {
+            painter.Text(fonts.Get(bold, italic), run, new Vector2(x, y), size, colour);
         }
     }
 
@@ -227,11 +245,11 @@ internal sealed class TextPainter
     private static Color KeyLetters(byte alpha) => new((byte)22, (byte)26, (byte)48, alpha);
 
     /// <summary>A key cap behind a key's name: a light plate with a darker lower edge, as a key seen from above.</summary>
-    private static void DrawKeyCap(float x, float y, float width, float size, byte alpha)
+    private void DrawKeyCap(float x, float y, float width, float size, byte alpha)
     {
         var plate = new Rectangle(x + size * 0.04f, y - size * 0.02f, width - size * 0.08f, size * 1.28f);
-        Raylib.DrawRectangleRounded(plate with { Y = plate.Y + size * 0.1f }, 0.35f, 6, new Color((byte)120, (byte)128, (byte)160, alpha));
-        Raylib.DrawRectangleRounded(plate, 0.35f, 6, new Color((byte)236, (byte)238, (byte)246, alpha));
+        painter.RoundedRectangle(plate with { Y = plate.Y + size * 0.1f }, 0.35f, 6, new Color((byte)120, (byte)128, (byte)160, alpha));
+        painter.RoundedRectangle(plate, 0.35f, 6, new Color((byte)236, (byte)238, (byte)246, alpha));
     }
 
     private void Add(ref int count, int start, int end, float width, bool bold, bool italic)

@@ -16,6 +16,7 @@ namespace Wobblenaut.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
+    private readonly Painter painter;
     private readonly TextPainter text;
     private readonly PictureLibrary pictures;
     private readonly Rectangle[] clipStack = new Rectangle[16];
@@ -23,8 +24,9 @@ internal sealed class UiRenderer : IDisposable
     private int height;
     private float time;
 
-    public UiRenderer(TextPainter text, PictureLibrary pictures)
+    public UiRenderer(Painter painter, TextPainter text, PictureLibrary pictures)
     {
+        this.painter = painter;
         this.text = text;
         this.pictures = pictures;
     }
@@ -55,7 +57,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A rounded panel with an optional soft shadow beneath it.</summary>
-    public static void Panel(Rectangle r, Color colour, float roundness, float unit, bool shadow)
+    public static void Panel(Painter painter, Rectangle r, Color colour, float roundness, float unit, bool shadow)
     {
         if (shadow && colour.A > 40)
         {
@@ -63,11 +65,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 float grow = i * 5f * unit;
                 var s = new Rectangle(r.X - grow * 0.5f, r.Y - grow * 0.3f + 10f * unit, r.Width + grow, r.Height + grow);
-                Raylib.DrawRectangleRounded(s, roundness, 12, new Color((byte)0, (byte)0, (byte)12, (byte)(colour.A * 0.12f)));
+                painter.RoundedRectangle(s, roundness, 12, new Color((byte)0, (byte)0, (byte)12, (byte)(colour.A * 0.12f)));
             }
         }
 
-        Raylib.DrawRectangleRounded(r, roundness, 12, colour);
+        painter.RoundedRectangle(r, roundness, 12, colour);
     }
 
     private void Visit(SceneObject obj, float scale)
@@ -169,7 +171,7 @@ internal sealed class UiRenderer : IDisposable
                 case FillMethod.Radial:
                     var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
                     float radius = MathF.Min(box.Width, box.Height) * 0.5f;
-                    Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, colour);
+                    painter.CircleSector(centre, radius, -90f, -90f + 360f * fill, 48, colour);
                     return;
                 case FillMethod.Horizontal:
                     box.Width *= fill;
@@ -182,12 +184,12 @@ internal sealed class UiRenderer : IDisposable
 
             if (box.Width > 0.5f && box.Height > 0.5f)
             {
-                Panel(box, colour, roundness, scale, control is not null && !pressed);
+                Panel(painter, box, colour, roundness, scale, control is not null && !pressed);
                 if (control is not null)
                 {
                     // A light band across the top gives buttons a raised, glossy face.
                     var gloss = new Rectangle(box.X + 6f * scale, box.Y + 4f * scale, box.Width - 12f * scale, box.Height * 0.42f);
-                    Raylib.DrawRectangleRounded(gloss, roundness, 12, new Color((byte)255, (byte)255, (byte)255, (byte)(colour.A * 0.16f)));
+                    painter.RoundedRectangle(gloss, roundness, 12, new Color((byte)255, (byte)255, (byte)255, (byte)(colour.A * 0.16f)));
                 }
             }
 
@@ -222,16 +224,16 @@ internal sealed class UiRenderer : IDisposable
                 break;
             case FillMethod.Radial:
                 // The picture shows dimmed, with the filled share as a bright pie over it.
-                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour with { A = (byte)(colour.A * 0.35f) });
+                painter.Texture(texture, source, dest, Vector2.Zero, 0f, colour with { A = (byte)(colour.A * 0.35f) });
                 var c = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
                 float r = MathF.Min(dest.Width, dest.Height) * 0.5f;
-                Raylib.DrawRing(c, r * 0.86f, r, -90f, -90f + 360f * fill, 48, colour);
+                painter.Ring(c, r * 0.86f, r, -90f, -90f + 360f * fill, 48, colour);
                 return;
         }
 
         if (dest.Width > 0.5f && dest.Height > 0.5f)
         {
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour);
+            painter.Texture(texture, source, dest, Vector2.Zero, 0f, colour);
         }
     }
 
@@ -277,7 +279,7 @@ internal sealed class UiRenderer : IDisposable
         var dest = new Rectangle(centre.X, height - centre.Y, w, h);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         // The canvas turns counter-clockwise with y up; the screen is drawn with y down.
-        Raylib.DrawTexturePro(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), -angle * 180f / MathF.PI, colour);
+        painter.Texture(texture, source, dest, new Vector2(w * 0.5f, h * 0.5f), -angle * 180f / MathF.PI, colour);
         return true;
     }
 
@@ -324,7 +326,7 @@ internal sealed class UiRenderer : IDisposable
             _ => box.X + box.Width,
         };
         float y = box.Y + (box.Height - size) * 0.5f;
-        Raylib.DrawRectangleRec(new Rectangle(x + 2f * scale, y, MathF.Max(2f, 4f * scale), size), WorldRenderer.ToColor(label.DrawColor));
+        painter.Rectangle(new Rectangle(x + 2f * scale, y, MathF.Max(2f, 4f * scale), size), WorldRenderer.ToColor(label.DrawColor));
     }
 
     private static (int H, int V) Placement(TextAlignment alignment) => alignment switch
@@ -357,7 +359,7 @@ internal sealed class UiRenderer : IDisposable
             clipStack[clipDepth++] = box;
         }
 
-        Scissor(box);
+        painter.Scissor(box);
     }
 
     private void PopClip()
@@ -365,14 +367,11 @@ internal sealed class UiRenderer : IDisposable
         clipDepth = Math.Max(0, clipDepth - 1);
         if (clipDepth == 0)
         {
-            Raylib.EndScissorMode();
+            painter.EndScissor();
         }
         else
         {
-            Scissor(clipStack[clipDepth - 1]);
+            painter.Scissor(clipStack[clipDepth - 1]);
         }
     }
-
-    private static void Scissor(Rectangle box) =>
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 }

@@ -17,6 +17,7 @@ internal sealed class WorldRenderer : IDisposable
 {
     private static readonly Color DefaultBackground = new(10, 12, 30, 255);
 
+    private readonly Painter painter;
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
     private readonly Starfield starfield = new();
@@ -26,8 +27,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ParticleEmitter> emitters = new();
     private Texture2D particleTexture;
 
-    public WorldRenderer(MeshLibrary meshes, LitShader shader, Texture2D particleTexture)
+    public WorldRenderer(Painter painter, MeshLibrary meshes, LitShader shader, Texture2D particleTexture)
     {
+        this.painter = painter;
         this.meshes = meshes;
         this.shader = shader;
         this.particleTexture = particleTexture;
@@ -43,8 +45,8 @@ internal sealed class WorldRenderer : IDisposable
         var camera = runtime.MainCamera;
         var background = camera is null ? DefaultBackground : ToColor(camera.Background);
         // Clearing also resets the depth buffer, which the world's depth test needs.
-        Raylib.ClearBackground(background);
-        starfield.Draw(width, height, background, backgroundTime);
+        painter.Clear(background);
+        starfield.Draw(painter, width, height, background, backgroundTime);
         ModelsDrawn = 0;
         ParticlesDrawn = 0;
         if (camera is null)
@@ -54,24 +56,21 @@ internal sealed class WorldRenderer : IDisposable
 
         Collect(runtime);
         var view = ToCamera3D(camera);
-        Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
-        Raylib.BeginMode3D(view);
-        shader.BeginFrame(view.Position);
+        painter.Begin3D(view, camera.NearPlane, camera.FarPlane, shader);
         for (int i = 0; i < opaque.Count; i++)
         {
             DrawItemNow(opaque[i]);
         }
 
-        Rlgl.DisableDepthMask();
+        painter.DepthMask(false);
         for (int i = 0; i < translucent.Count; i++)
         {
             DrawItemNow(translucent[i]);
         }
 
         DrawParticles(view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        painter.DepthMask(true);
+        painter.End3D();
         ModelsDrawn = opaque.Count + translucent.Count;
     }
 
@@ -147,12 +146,7 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawItemNow(in DrawItem item)
-    {
-        shader.SetTint(item.Tint);
-        shader.SetEmissive(item.Emissive ? 1f : 0f);
-        Raylib.DrawMesh(item.Mesh, shader.Material, item.Transform);
-    }
+    private void DrawItemNow(in DrawItem item) => painter.Model(shader, item.Mesh, item.Transform, item.Tint, item.Emissive);
 
     private void DrawParticles(Camera3D view)
     {
@@ -170,7 +164,7 @@ internal sealed class WorldRenderer : IDisposable
                 }
 
                 var size = new Vector2(p.Size, p.Size);
-                Raylib.DrawBillboardPro(view, particleTexture, source, p.Position, view.Up, size, size * 0.5f, 0f, ToColor(p.Color));
+                painter.Billboard(view, particleTexture, source, p.Position, size, ToColor(p.Color));
                 drawn++;
             }
         }

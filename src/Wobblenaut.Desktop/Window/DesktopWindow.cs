@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private readonly WindowOptions options;
     private readonly TouchEmulator emulator = new();
     private readonly ScreenPulseVibrator vibrator = new();
+    private readonly Painter painter = new();
     private readonly ClickCatcher? clicks = ClickCatcher.TryOpen();
     private readonly DeviceReader devices;
     private int schemeChangesSeen;
@@ -63,6 +64,16 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     public (int Models, int Particles) LastFrameCounts => world is null ? (0, 0) : (world.ModelsDrawn, world.ParticlesDrawn);
 
     public bool AudioReady => audio?.Ready ?? false;
+
+    /// <summary>When set, every primitive the window draws is recorded into it as well (for the benchmark).</summary>
+    internal FrameRecording? Recording
+    {
+        get => painter.Recording;
+        set => painter.Recording = value;
+    }
+
+    /// <summary>The render texture the game picture is drawn into, for a loop that draws into the same window.</summary>
+    internal RenderTexture2D Target => target;
 
     /// <summary>Opens the window; false with a message fit for the user when there is no display or it cannot open.</summary>
     public static bool TryOpen(WindowOptions options, out DesktopWindow? window, out string error)
@@ -233,10 +244,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         pictures = new PictureLibrary(fonts, runtime.Log);
         meshes = new MeshLibrary(runtime.Log);
         shader = new LitShader();
-        world = new WorldRenderer(meshes, shader, pictures.Particle);
-        var text = new TextPainter(fonts) { CoinPicture = pictures.Get("Coin", 128, 128), GemPicture = pictures.Get("Gem", 128, 128) };
-        ui = new UiRenderer(text, pictures);
-        overlay = new Overlay(text);
+        world = new WorldRenderer(painter, meshes, shader, pictures.Particle);
+        var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get("Coin", 128, 128), GemPicture = pictures.Get("Gem", 128, 128) };
+        ui = new UiRenderer(painter, text, pictures);
+        overlay = new Overlay(painter, text);
         audio = new AudioPlayer(SoundBank.Generate(), runtime.Log, options.Audio);
     }
 
