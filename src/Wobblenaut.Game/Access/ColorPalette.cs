@@ -53,14 +53,14 @@ public sealed record ColorPalette(Rgba Circle0, Rgba Circle1, Rgba Circle2, Rgba
     /// <summary>Relative luminance of a colour (sRGB, 0 black to 1 white).</summary>
     public static float Luminance(Rgba c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
 
-    /// <summary>Ink for a glyph drawn on a colour: near-black on light colours, white on dark ones, whichever stands out more.</summary>
+    /// <summary>Ink for a glyph drawn on a colour: black or white, whichever stands out more from it.</summary>
     public static Rgba InkOn(Rgba background)
     {
         float l = Luminance(background);
         return (l + 0.05f) / 0.05f > 1.05f / (l + 0.05f) ? DarkInk : LightInk;
     }
 
-    public static readonly Rgba DarkInk = new(0.05f, 0.05f, 0.08f, 1f);
+    public static readonly Rgba DarkInk = new(0f, 0f, 0f, 1f);
     public static readonly Rgba LightInk = new(1f, 1f, 1f, 1f);
 
     private static Rgba Grey(Rgba c)
