@@ -70,6 +70,12 @@ internal sealed unsafe class BareLoop : IDisposable
                 case DrawKind.Ring:
                     Raylib.DrawRing(c.Origin, c.Box.X, c.Box.Width, c.A, c.B, c.Segments, c.Colour);
                     break;
+                case DrawKind.Triangle:
+                    Raylib.DrawTriangle(c.Origin, new Vector2(c.Box.X, c.Box.Y), new Vector2(c.Box.Width, c.Box.Height), c.Colour);
+                    break;
+                case DrawKind.Line:
+                    Raylib.DrawLineEx(c.Origin, new Vector2(c.Box.X, c.Box.Y), c.A, c.Colour);
+                    break;
                 case DrawKind.Texture:
                     Raylib.DrawTexturePro(recording.Textures[c.Reference], c.Source, c.Box, c.Origin, c.A, c.Colour);
                     break;

@@ -14,6 +14,8 @@ internal enum DrawKind : byte
     Circle,
     CircleSector,
     Ring,
+    Triangle,
+    Line,
     Texture,
     Text,
     Scissor,

@@ -59,6 +59,25 @@ internal sealed class Painter
         Raylib.DrawRing(centre, inner, outer, fromDegrees, toDegrees, segments, colour);
     }
 
+    /// <summary>A filled triangle; its corners may come in either order.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
+    {
+        // Raylib fills only counter-clockwise triangles (on screen, y down): a clockwise one is turned round.
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Record(new DrawCommand { Kind = DrawKind.Triangle, Origin = a, Box = new Rectangle(b.X, b.Y, c.X, c.Y), Colour = colour });
+        Raylib.DrawTriangle(a, b, c, colour);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Color colour)
+    {
+        Record(new DrawCommand { Kind = DrawKind.Line, Origin = from, Box = new Rectangle(to.X, to.Y, 0, 0), A = thickness, Colour = colour });
+        Raylib.DrawLineEx(from, to, thickness, colour);
+    }
+
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
         if (Recording is { } recording)

@@ -24,11 +24,14 @@ internal sealed class UiRenderer : IDisposable
     private int height;
     private float time;
 
+    private readonly ScreenArt screenArt;
+
     public UiRenderer(Painter painter, TextPainter text, PictureLibrary pictures)
     {
         this.painter = painter;
         this.text = text;
         this.pictures = pictures;
+        screenArt = new ScreenArt(painter, text, pictures);
     }
 
     public int WidgetsDrawn { get; private set; }
@@ -193,6 +196,11 @@ internal sealed class UiRenderer : IDisposable
                 }
             }
 
+            return;
+        }
+
+        if (screenArt.TryDraw(name, box, time))
+        {
             return;
         }
 

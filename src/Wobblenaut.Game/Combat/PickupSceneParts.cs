@@ -28,6 +28,8 @@ public static class PickupSceneParts
 
     public const string ChestScreenName = "TreasureChestCanvas";
 
+    public const string ChestIteratorName = "GameOver";
+
     /// <summary>Builds the parts. The spawner goes under the hazard spawner, which the explanation phase switches on at the start of every level.</summary>
     public static void Build(SceneBuilder builder, SceneObject camera, SceneObject hazards, PowerupManager powerups, SceneObject gameOverPanel)
     {
@@ -51,9 +53,10 @@ public static class PickupSceneParts
         prizes.text = prizeText;
         chestScreen.SetActive(false);
 
-        gameOverPanel.AddComponent<RunChestsHandOver>();
-        var gameOver = builder.Object("GameOver", gameOverPanel);
+        // The iterator opens the stored chests once the player claims them on the game-over panel.
+        var gameOver = builder.Object(ChestIteratorName, gameOverPanel);
         gameOver.AddComponent<TreasureChestIterator>().treasureChestCanvas = chestScreen;
+        gameOver.SetActive(false);
     }
 
     /// <summary>The prize objects of the chests, by their resource paths; the shop's chest screen shows them too.</summary>

@@ -6,9 +6,8 @@ using Wobblenaut.Platform.Ui;
 namespace Wobblenaut.Game.Menus;
 
 /// <summary>
-/// Stand-in of the after-run screen, on the game-over panel: shows the high score when it opens (for an
-/// assisted run its assisted best, with a line that marks the run) and lets the player start a new run or
-/// go back to the main menu.
+/// On the game-over panel: shows the high score when it opens (for an assisted run its assisted best, with
+/// a line that marks the run).
 /// </summary>
 public sealed class GameOverPanel : Component
 {
@@ -38,17 +37,5 @@ public sealed class GameOverPanel : Component
                 assistText.Content = "<i>Assist mode, " + assistedRun!.SlowestSpeed + " % speed: not on the leaderboards</i>";
             }
         }
-    }
-
-    public void PlayAgain()
-    {
-        GameController.timescale = 1f;
-        Scenes.Load(SceneNames.Game);
-    }
-
-    public void Menu()
-    {
-        GameController.timescale = 1f;
-        Scenes.Load(SceneNames.MainMenuIndex);
     }
 }

@@ -1,29 +1,65 @@
-using Wobblenaut.Game.Core;
-using Wobblenaut.Game.Scenes;
+using Wobblenaut.Game.Online;
 using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Social;
+using Wobblenaut.Platform.Timing;
 
 namespace Wobblenaut.Game.Menus;
 
-/// <summary>Stand-in of the main menu: on the first launch it stores the default volumes; it starts a run or opens the shop.</summary>
+/// <summary>
+/// The main menu's sign-in: the controls shown while signed out (<see cref="LoginActions"/>) and those shown
+/// once signed in (<see cref="_postLoginActions"/>), switched only when the online client reports the
+/// statistics log-on or the player signs out; the leaderboard button; Quit.
+/// </summary>
 public sealed class MainMenu : Component
 {
-    public const float DefaultVolume = 0.5f;
+    public SceneObject? LoginActions;
+    public SceneObject? _postLoginActions;
+
+    private IOnlineClient client = null!;
+
+    protected override void OnCreated() => client = OnlineClient.Of(Runtime);
 
     protected override void OnStart()
     {
-        if (!Store.HasKey(StoreKeys.MusicVolume))
+        if (client.IsInitialized && client.IsLoggedIn)
         {
-            Store.SetFloat(StoreKeys.MusicVolume, DefaultVolume);
-            Store.SetFloat(StoreKeys.SoundVolume, DefaultVolume);
+            client.LogOnPlayFab();
+            StartRoutine(WaitForPlayFabLogin());
         }
     }
 
-    /// <summary>Opens the shop scene, where the treasure chests won in runs are opened.</summary>
-    public void Shop() => Scenes.Load(ShopScene.Name);
-
-    public void Play()
+    public void LoginWithFacebook()
     {
-        GameController.timescale = 1f;
-        Scenes.Load(SceneNames.Game);
+        if (string.IsNullOrEmpty(client.PlayFabTitleId))
+        {
+            Log.Error("PlayFabTitleId is null.");
+            return;
+        }
+
+        if (client.IsLoggedIn)
+        {
+            return;
+        }
+
+        client.LogInWithFacebook(() => StartRoutine(WaitForPlayFabLogin()));
     }
+
+    public IEnumerator<Wait> WaitForPlayFabLogin()
+    {
+        yield return Wait.Until(() => client.IsLoggedOnPlayFab);
+        LoginActions?.SetActive(false);
+        _postLoginActions?.SetActive(true);
+    }
+
+    public void Logout()
+    {
+        client.LogOut();
+        LoginActions?.SetActive(true);
+        _postLoginActions?.SetActive(false);
+    }
+
+    public void SeeLeaderboard() => Scenes.Load(SceneNames.LeaderboardIndex);
+
+    /// <summary>Ends the game: the host closes its window after this frame.</summary>
+    public void Quit() => Runtime.RequestQuit();
 }

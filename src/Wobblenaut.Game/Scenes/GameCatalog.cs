@@ -11,6 +11,7 @@ public static class GameCatalog
         catalog.Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build);
         catalog.Add(SceneNames.GameIndex, SceneNames.Game, GameScene.Build);
         catalog.Add(ShopScene.Index, ShopScene.Name, ShopScene.Build);
+        catalog.Add(SceneNames.LeaderboardIndex, SceneNames.Leaderboard, LeaderboardScene.Build);
         return catalog;
     }
 }

@@ -204,6 +204,7 @@ public static class GameScene
 
         powerups.goldenAsteroid = goldenAsteroid;
         PickupSceneParts.Build(builder, camera, asteroidsObj, powerups, gameOverPanel);
+        AfterRunParts.Build(builder, gameOverPanel);
 
         Explain.ExplanationSceneParts.Build(builder, canvas, player, rotation);
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));
@@ -232,10 +233,11 @@ public static class GameScene
         screen.highScoreText = highScoreText;
         screen.assistText = assistText;
         screen.assistedRun = assisted;
+        var jump = panel.AddComponent<JumpBetweenScenes>();
         var again = UiParts.Button(builder, "Play Again", panel, center, new Vector2(0f, -180f), new Vector2(560f, 170f), "Play Again", new Rgba(0.2f, 0.55f, 0.3f));
-        again.Clicked += screen.PlayAgain;
+        again.Clicked += jump.MoveToGame;
         var menu = UiParts.Button(builder, "Menu", panel, center, new Vector2(0f, -400f), new Vector2(560f, 170f), "Menu", new Rgba(0.3f, 0.3f, 0.45f));
-        menu.Clicked += screen.Menu;
+        menu.Clicked += jump.MoveToMenu;
         panel.SetActive(false);
         return (panel, scoreText, coinsText);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Menus;
 using Wobblenaut.Game.Notify;
 using Wobblenaut.Platform;
@@ -7,9 +8,14 @@ using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Scenes;
 
-/// <summary>Scene 0: a title, a "Play" button that starts a run and a "Shop" button.</summary>
+/// <summary>
+/// Scene 0, the main menu: the title, Play (through the loading screen), practice, the shop, the
+/// leaderboards, settings, sharing, sign-in and Quit; the loading screen lies over it until Play is pressed.
+/// </summary>
 public static class MainMenuScene
 {
+    public const string LoadingScreenName = "LoadingScreen";
+
     public static void Build(Scene scene, SceneBuilder builder)
     {
         var camera = builder.Object("Main Camera");
@@ -18,14 +24,51 @@ public static class MainMenuScene
 
         var canvas = UiParts.Canvas(builder, "Canvas", 0);
         var menu = canvas.AddComponent<MainMenu>();
-        UiParts.Label(builder, "Title", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 400f), new Vector2(1000f, 200f),
-            130f, TextAlignment.MiddleCenter, "<b>Wobblenaut</b>");
-        var play = UiParts.Button(builder, "Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(520f, 180f),
-            "Play", new Rgba(0.2f, 0.55f, 0.3f));
-        play.Clicked += menu.Play;
-        var shop = UiParts.Button(builder, "Shop", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(520f, 160f),
-            "Shop", new Rgba(0.3f, 0.3f, 0.45f));
-        shop.Clicked += menu.Shop;
+        var jump = canvas.AddComponent<JumpBetweenScenes>();
+        var play = canvas.AddComponent<PlayButton>();
+        var c = UiParts.Center;
+
+        var title = builder.Object("Wobblenaut", canvas);
+        var titleRect = title.AddComponent<UiRect>();
+        titleRect.SetAnchors(c, c);
+        titleRect.SetAnchored(0f, 600f, 1000f, 500f);
+        var titlePicture = title.AddComponent<Image>();
+        titlePicture.PictureName = "Wobblenaut";
+        titlePicture.PreserveAspect = true;
+        titlePicture.RaycastTarget = false;
+        var best = UiParts.Label(builder, "HighScore", canvas, c, new Vector2(0f, 300f), new Vector2(1000f, 90f), 54f, TextAlignment.MiddleCenter);
+        best.Content = "<b>High score:</b> " + builder.Runtime.Store.GetInt(StoreKeys.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        best.Color = new Rgba(1f, 0.86f, 0.4f);
+
+        UiParts.Button(builder, "Play", canvas, c, new Vector2(0f, 130f), new Vector2(700f, 210f), "Play", UiParts.GoColor)
+            .Clicked += play.MoveToGameFromMainMenu;
+        var practice = UiParts.Button(builder, "Practice", canvas, c, new Vector2(0f, -80f), new Vector2(700f, 150f), "Practice", UiParts.PlainColor);
+        UiParts.Button(builder, "Shop", canvas, c, new Vector2(-180f, -255f), new Vector2(340f, 150f), "Shop", UiParts.WarmColor)
+            .Clicked += jump.MoveToShop;
+        UiParts.Button(builder, "Leaderboard", canvas, c, new Vector2(180f, -255f), new Vector2(340f, 150f), "Scores", UiParts.PlainColor)
+            .Clicked += menu.SeeLeaderboard;
+        var settings = UiParts.Button(builder, "Settings", canvas, c, new Vector2(-180f, -430f), new Vector2(340f, 150f), "Settings", UiParts.PlainColor);
+        var share = UiParts.Button(builder, "Share", canvas, c, new Vector2(180f, -430f), new Vector2(340f, 150f), "Share", UiParts.PlainColor);
+        UiParts.Button(builder, "Quit", canvas, c, new Vector2(0f, -600f), new Vector2(400f, 130f), "Quit", UiParts.StopColor)
+            .Clicked += menu.Quit;
+
+        // Sign-in: the signed-out group shows until the online client reports a log-on.
+        var login = builder.Object("LoginActions", canvas);
+        login.AddComponent<UiRect>().Stretch();
+        UiParts.Label(builder, "SignInState", login, c, new Vector2(0f, -760f), new Vector2(1000f, 70f), 38f, TextAlignment.MiddleCenter,
+            "<i>Not signed in: scores stay on this computer</i>").Color = new Rgba(0.75f, 0.8f, 1f);
+        UiParts.Button(builder, "Sign In", login, c, new Vector2(0f, -860f), new Vector2(360f, 110f), "Sign in", UiParts.PlainColor)
+            .Clicked += menu.LoginWithFacebook;
+        var postLogin = builder.Object("PostLoginActions", canvas);
+        postLogin.AddComponent<UiRect>().Stretch();
+        UiParts.Button(builder, "Sign Out", postLogin, c, new Vector2(0f, -860f), new Vector2(360f, 110f), "Sign out", UiParts.PlainColor)
+            .Clicked += menu.Logout;
+        postLogin.SetActive(false);
+        menu.LoginActions = login;
+        menu._postLoginActions = postLogin;
+
         NotifySceneParts.Build(builder, canvas);
+        MenuWindows.Build(builder, settings, practice, share, play);
+        play.LoadingScreen = LoadingScreenParts.Build(builder, play);
     }
 }

@@ -7,4 +7,8 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     public const int GameIndex = 1;
     public const string Game = "Game";
+    public const int ShopIndex = 2;
+    public const string Shop = "Shop";
+    public const int LeaderboardIndex = 3;
+    public const string Leaderboard = "Leaderboard";
 }

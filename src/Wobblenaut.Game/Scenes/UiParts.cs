@@ -50,4 +50,33 @@ internal static class UiParts
         text.Color = Rgba.White;
         return button;
     }
+
+    /// <summary>A coloured rectangle (a panel, a backdrop, a bar) at an anchored place.</summary>
+    public static Image Box(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Rgba color)
+    {
+        var obj = builder.Object(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(anchor, anchor);
+        rect.SetAnchored(position.X, position.Y, size.X, size.Y);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A full-screen group under a parent, dimming what lies below it and stopping touches to it.</summary>
+    public static SceneObject Backdrop(SceneBuilder builder, string name, SceneObject parent, float dim)
+    {
+        var obj = builder.Object(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        obj.AddComponent<Image>().Color = new Rgba(0f, 0f, 0.04f, dim);
+        return obj;
+    }
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static readonly Rgba PanelColor = new(0.09f, 0.1f, 0.22f, 0.97f);
+    public static readonly Rgba GoColor = new(0.2f, 0.58f, 0.32f);
+    public static readonly Rgba PlainColor = new(0.27f, 0.3f, 0.5f);
+    public static readonly Rgba WarmColor = new(0.72f, 0.46f, 0.12f);
+    public static readonly Rgba StopColor = new(0.55f, 0.2f, 0.24f);
 }

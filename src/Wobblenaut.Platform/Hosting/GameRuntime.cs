@@ -63,6 +63,18 @@ public sealed class GameRuntime
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Set once the game asked to end (the menu's Quit); the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info("Quit requested.");
+        }
+    }
+
     /// <summary>Exceptions thrown by components and caught by the runtime so far.</summary>
     public int ExceptionCount { get; private set; }
 

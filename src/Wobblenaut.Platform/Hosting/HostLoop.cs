@@ -26,11 +26,11 @@ public sealed class HostLoop
     /// <summary>Told after every stepped frame, with the frame's number.</summary>
     public event Action<long>? Stepped;
 
-    /// <summary>Runs frames until <paramref name="frames"/> have been stepped (0: until the front end is closed); answers the frames stepped.</summary>
+    /// <summary>Runs frames until <paramref name="frames"/> have been stepped (0: until the front end is closed); it ends early when the game asks to quit; answers the frames stepped.</summary>
     public long Run(long frames)
     {
         long stepped = 0;
-        while ((frames <= 0 || stepped < frames) && !frontEnd.Closed)
+        while ((frames <= 0 || stepped < frames) && !frontEnd.Closed && !runtime.QuitRequested)
         {
             if (RunFrame())
             {

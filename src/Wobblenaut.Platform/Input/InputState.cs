@@ -22,6 +22,11 @@ public sealed class InputState
     private int typedCount;
     private bool enterPending;
 
+    private readonly List<string> keysPending = new();
+    private string[] keys = new string[8];
+    private bool[] keysTaken = new bool[8];
+    private int keyCount;
+
     public int TouchCount { get; private set; }
 
     /// <summary>The characters typed for this frame, in order, with '\b' in the place of each backspace.</summary>
@@ -60,6 +65,66 @@ public sealed class InputState
 
     public void PressEnter() => enterPending = true;
 
+    /// <summary>
+    /// Queues a named key press for the next frame ("Escape", "Enter", "Backspace", "F1", "A" …, see
+    /// <see cref="KeyNames"/>). Enter and Backspace also reach a focused input field as they do when typed.
+    /// </summary>
+    public void PressKey(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (name == KeyNames.Enter)
+        {
+            PressEnter();
+        }
+        else if (name == KeyNames.Backspace)
+        {
+            typedPending.Add('\b');
+        }
+
+        keysPending.Add(name);
+    }
+
+    /// <summary>The named keys pressed for this frame, in order.</summary>
+    public ReadOnlySpan<string> KeysPressed => keys.AsSpan(0, keyCount);
+
+    public bool WasKeyPressed(string name) => IndexOfKey(name) >= 0;
+
+    /// <summary>
+    /// Takes a key pressed this frame for the game, so that the host leaves it alone (Esc opens the game's
+    /// pause window instead of the host's pause screen); false when it was not pressed or already taken.
+    /// </summary>
+    public bool TakeKey(string name)
+    {
+        int i = IndexOfKey(name);
+        if (i < 0 || keysTaken[i])
+        {
+            return false;
+        }
+
+        keysTaken[i] = true;
+        return true;
+    }
+
+    /// <summary>Whether the game took the key this frame; a host asks after the step.</summary>
+    public bool WasKeyTaken(string name)
+    {
+        int i = IndexOfKey(name);
+        return i >= 0 && keysTaken[i];
+    }
+
+    private int IndexOfKey(string name)
+    {
+        for (int i = 0; i < keyCount; i++)
+        {
+            if (string.Equals(keys[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Makes the typing queued since the last frame this frame's; called once per frame before the UI events.</summary>
     internal void TakeTyping()
     {
@@ -83,6 +148,17 @@ public sealed class InputState
         BackspaceCount = backspaces;
         EnterPressed = enterPending;
         enterPending = false;
+
+        if (keys.Length < keysPending.Count)
+        {
+            keys = new string[keysPending.Count * 2];
+            keysTaken = new bool[keys.Length];
+        }
+
+        keysPending.CopyTo(keys);
+        Array.Clear(keysTaken);
+        keyCount = keysPending.Count;
+        keysPending.Clear();
     }
 
     public Touch GetTouch(int index) =>

@@ -236,6 +236,18 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves the object to the last place among its siblings, so that it is drawn above them.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = Parent is not null ? Parent.children : Scene?.Roots;
+        if (siblings is null || siblings.Count == 0 || siblings[^1] == this || !siblings.Remove(this))
+        {
+            return;
+        }
+
+        siblings.Add(this);
+    }
+
     internal void SetParentOnCreate(SceneObject parent)
     {
         Parent = parent;

@@ -76,7 +76,8 @@ public class AutopilotTests
     [InlineData(5, "Tilt And Color Circle")]
     public void ItPassesTheThirdExplanationAndPlaysTheLevelWithEveryLevelTwoScheme(int index, string displayName)
     {
-        var host = StartLevelTwoRun(index);
+        // A seed on which the run's level-0 and level-1 schemes leave the autopilot alive into level 2.
+        var host = StartLevelTwoRun(index, 2);
         var pilot = (Autopilot)host.Script!;
         var stats = host.Runtime.Services.Get<RunStatistics>()!;
 

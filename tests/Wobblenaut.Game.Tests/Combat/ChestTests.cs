@@ -31,6 +31,13 @@ public sealed class ChestTests
 
         run.PlayToGameOver(100f);
 
+        // The run's chest joins the stored one, and the panel offers to open them.
+        var claim = run.Runtime.Find("GameOverMenuUI/ClaimTreasureChestScreen")!;
+        Assert.Equal("You found a treasure chest!", claim.FindChild("Count")!.GetComponent<Text>()!.Content);
+        Assert.Equal(2, store.GetInt(StoreKeys.TreasureChests));
+        Assert.False(chestScreen.ActiveSelf);
+        run.Tap(claim.FindChild("Open Chests")!);
+
         // Two chests wait: the one stored before and the one of the run; the first ever gives two gems whatever the weights.
         Assert.True(chestScreen.ActiveSelf);
         Assert.Equal(1, store.GetInt(StoreKeys.TreasureChests));
@@ -62,7 +69,7 @@ public sealed class ChestTests
     }
 
     [Fact]
-    public void No_stored_chest_leaves_the_game_over_panel_as_it_is()
+    public void A_run_without_chests_leaves_the_game_over_panel_as_it_is()
     {
         var run = new GameRun();
         var chestScreen = Root(run.Runtime, PickupSceneParts.ChestScreenName);
@@ -70,8 +77,8 @@ public sealed class ChestTests
         run.PlayToGameOver(100f);
 
         Assert.False(chestScreen.ActiveSelf);
+        Assert.Null(run.Runtime.Find("GameOverMenuUI/ClaimTreasureChestScreen"));
         Assert.Equal(0f, GameController.timescale);
-        Assert.True(run.Host.Lines.Contains("treasurechests:0"));
     }
 
     [Theory]

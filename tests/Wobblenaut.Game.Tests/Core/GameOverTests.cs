@@ -155,8 +155,8 @@ public sealed class GameOverTests
     }
 
     [Theory]
-    [InlineData("Play", "Game")]
     [InlineData("Shop", "Shop")]
+    [InlineData("Leaderboard", "Leaderboard")]
     public void Main_menu_buttons_open_their_scenes(string button, string scene)
     {
         GameController.ResetStatics();

@@ -153,6 +153,16 @@ internal sealed class GameRun
         Step();
     }
 
+    /// <summary>Clicks a shown button the way a finger does: down on its middle, then up.</summary>
+    public void Tap(SceneObject button)
+    {
+        var center = button.GetComponent<UiRect>()!.GetScreenRect().Center;
+        Host.Fingers.Press(1, center.X, center.Y);
+        Step();
+        Host.Fingers.Release(1);
+        Step(2);
+    }
+
     /// <summary>A whole run: past the first explanation, a given score, a fatal hit and the game-over step.</summary>
     public void PlayToGameOver(float finalScore)
     {

@@ -1,0 +1,38 @@
+using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Platform.Scenes;
+
+namespace Wobblenaut.Game.Menus;
+
+/// <summary>
+/// On the game-over panel, each time it opens: offers to share a new high score above 8000, or else shows
+/// the screen that claims the treasure chests collected in the run; either way those chests join the stored
+/// ones and the run's count starts again from 0.
+/// </summary>
+public sealed class ShowShareHSAndTrchstScreens : Component
+{
+    public const int ShareAbove = 8000;
+
+    public SceneObject? ShareHighScoreScreen;
+    public SceneObject? claimTreasurechestScreen;
+
+    protected override void OnEnabled()
+    {
+        int h = Store.GetInt(StoreKeys.HighScore);
+        int c = Store.GetInt(StoreKeys.CurrentScore);
+        if (h > ShareAbove && c >= h)
+        {
+            ShareHighScoreScreen?.SetActive(true);
+        }
+        else if (PowerupManager.treasureChests > 0)
+        {
+            claimTreasurechestScreen?.SetActive(true);
+        }
+
+        if (PowerupManager.treasureChests != 0)
+        {
+            Store.SetInt(StoreKeys.TreasureChests, Store.GetInt(StoreKeys.TreasureChests) + PowerupManager.treasureChests);
+            PowerupManager.treasureChests = 0;
+        }
+    }
+}
