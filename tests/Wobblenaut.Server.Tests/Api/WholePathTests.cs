@@ -5,7 +5,7 @@ using Wobblenaut.Server.Tests.Support;
 namespace Wobblenaut.Server.Tests.Api;
 
 /// <summary>The path a game takes through the server, from sign-in to boards, pictures, the legacy list and time.</summary>
-public abstract class WholePathTests(IStoreFixture store)
+public abstract class WholePathTests(StoreFixture store)
 {
     [Fact]
     public async Task Two_friends_sign_in_post_scores_and_read_every_board_page_by_page()

@@ -33,7 +33,7 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public Uri Address => server.Address;
 
-    public static async Task<TestServer> StartAsync(IStoreFixture store, Action<ServerSettings>? adjust = null)
+    public static async Task<TestServer> StartAsync(StoreFixture store, Action<ServerSettings>? adjust = null)
     {
         var settings = new ServerSettings
         {
