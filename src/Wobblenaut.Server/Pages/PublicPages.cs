@@ -23,7 +23,7 @@ internal static class PublicPages
     {
         var page = (await boards.GetAsync(settings.PublicStatistic)).Page(0, TopCount);
         var people = (await accounts.GetManyAsync(page.Select(p => p.Id).ToList())).ToDictionary(a => a.Id);
-        return Html.Page($"Wobblenaut — {settings.PublicStatistic}", html =>
+        return Html.Page("Wobblenaut leaderboard", html =>
         {
             html.Raw($"<h1>{Html.Text(settings.PublicStatistic)}</h1>");
             if (page.Count == 0)
