@@ -4,7 +4,7 @@ namespace Wobblenaut.Desktop.DesktopInput;
 
 /// <summary>
 /// Vibration on a desktop: each buzz lights a short glowing pulse round the screen edge (and rumbles a
-/// gamepad when one is present). The window reads <see cref="Strength"/> each frame.
+/// gamepad when one is present), or a steady mark with reduced motion. The window reads <see cref="Strength"/> each frame.
 /// </summary>
 public sealed class ScreenPulseVibrator : IVibrator
 {
@@ -14,8 +14,11 @@ public sealed class ScreenPulseVibrator : IVibrator
 
     public int Count { get; private set; }
 
-    /// <summary>1 right after a buzz, fading to 0.</summary>
-    public float Strength => left <= 0f ? 0f : left / PulseSeconds;
+    /// <summary>With reduced motion the buzz shows as a steady edge mark for the pulse's time instead of a fading glow.</summary>
+    public bool Steady { get; set; }
+
+    /// <summary>1 right after a buzz, fading to 0; 1 throughout the pulse when steady.</summary>
+    public float Strength => left <= 0f ? 0f : Steady ? 1f : left / PulseSeconds;
 
     /// <summary>Set when a buzz arrived since the window last looked, so it can rumble the pad once.</summary>
     public bool RumblePending { get; set; }

@@ -4,6 +4,7 @@ using Wobblenaut.Desktop.Art;
 using Wobblenaut.Desktop.DesktopInput;
 using Wobblenaut.Desktop.Rendering;
 using Wobblenaut.Desktop.Sound;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
@@ -189,12 +190,14 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     /// <summary>Plays the frame's audio, runs the vibration pulse and rumble, and draws the frame.</summary>
     void IHostFrontEnd.Present(GameRuntime runtime, float frameTime, bool stepped)
     {
+        var access = AccessSettings.Of(runtime);
         if (stepped)
         {
-            backgroundTime += frameTime;
+            backgroundTime += frameTime * access.StarfieldSpeed;
         }
 
         audio!.Update(runtime, Paused);
+        vibrator.Steady = access.ReducedMotion;
         vibrator.Advance(frameTime);
         if (vibrator.RumblePending)
         {

@@ -91,6 +91,9 @@ public sealed class AccessSettings
         }
     }
 
+    /// <summary>How fast the starfield drifts and twinkles: a quarter of its speed with reduced motion.</summary>
+    public float StarfieldSpeed => reducedMotion ? 0.25f : 1f;
+
     /// <summary>Assist mode: the game runs at <see cref="AssistSpeed"/> and explanations stay until their gate is passed.</summary>
     public bool AssistMode
     {
