@@ -21,10 +21,14 @@ internal sealed class PictureLibrary : IDisposable
         this.fonts = fonts;
         this.log = log;
         Particle = Upload(SoftDot(64));
+        Star = Upload(Disc(32));
     }
 
     /// <summary>A soft round dot that particles are drawn with.</summary>
     public Texture2D Particle { get; }
+
+    /// <summary>A white disc with a smooth edge that the starfield's stars are drawn with.</summary>
+    public Texture2D Star { get; }
 
     public int Count => textures.Count;
 
@@ -57,6 +61,7 @@ internal sealed class PictureLibrary : IDisposable
 
         textures.Clear();
         Raylib.UnloadTexture(Particle);
+        Raylib.UnloadTexture(Star);
     }
 
     private static char Initial(string name)
@@ -99,6 +104,13 @@ internal sealed class PictureLibrary : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    private static PixelCanvas Disc(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        c.Circle(new Vector2(0.5f, 0.5f), 0.5f - 1f / size, new Vector4(1f, 1f, 1f, 1f));
+        return c;
     }
 
     private static PixelCanvas SoftDot(int size)

@@ -6,6 +6,7 @@ namespace Wobblenaut.Desktop.Rendering;
 /// <summary>
 /// The background behind the world: a gentle vertical gradient from the camera's background colour and
 /// three layers of stars drifting down the screen at different speeds, so the ship seems to fly on.
+/// Every star is a quad of one disc picture, so the whole field goes to the graphics card in one batch.
 /// </summary>
 internal sealed class Starfield
 {
@@ -16,9 +17,11 @@ internal sealed class Starfield
     private readonly float[] speeds = new float[StarCount];
     private readonly Color[] colours = new Color[StarCount];
     private readonly float[] twinkle = new float[StarCount];
+    private readonly Texture2D disc;
 
-    public Starfield()
+    public Starfield(Texture2D disc)
     {
+        this.disc = disc;
         uint seed = 0x5EED5u;
         for (int i = 0; i < StarCount; i++)
         {
@@ -37,6 +40,7 @@ internal sealed class Starfield
         var top = Shade(background, 0.75f);
         var bottom = Lift(background, 26);
         painter.GradientV(new Rectangle(0, 0, width, height), top, bottom);
+        var source = new Rectangle(0, 0, disc.Width, disc.Height);
         for (int i = 0; i < StarCount; i++)
         {
             float y = (positions[i].Y + time * speeds[i]) % 1f;
@@ -45,7 +49,7 @@ internal sealed class Starfield
             float glow = 0.65f + 0.35f * MathF.Sin(time * 2.1f + twinkle[i]);
             var c = colours[i];
             c.A = (byte)(255 * glow * (0.45f + 0.55f * (i % 3) / 2f));
-            painter.Circle(new Vector2(x, y * height), r, c);
+            painter.Texture(disc, source, new Rectangle(x - r, y * height - r, 2f * r, 2f * r), Vector2.Zero, 0f, c);
         }
     }
 

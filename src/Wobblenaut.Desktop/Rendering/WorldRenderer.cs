@@ -20,15 +20,16 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Painter painter;
     private readonly MeshLibrary meshes;
     private readonly LitShader shader;
-    private readonly Starfield starfield = new();
+    private readonly Starfield starfield;
     private readonly List<SceneObject> roots = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> translucent = new();
     private readonly List<ParticleEmitter> emitters = new();
     private Texture2D particleTexture;
 
-    public WorldRenderer(Painter painter, MeshLibrary meshes, LitShader shader, Texture2D particleTexture)
+    public WorldRenderer(Painter painter, MeshLibrary meshes, LitShader shader, Texture2D particleTexture, Texture2D starTexture)
     {
+        starfield = new Starfield(starTexture);
         this.painter = painter;
         this.meshes = meshes;
         this.shader = shader;

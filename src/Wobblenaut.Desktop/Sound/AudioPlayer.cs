@@ -8,8 +8,10 @@ namespace Wobblenaut.Desktop.Sound;
 /// <summary>
 /// Plays the scene's audio sources on raylib's audio device after each frame step: each source's clip on a
 /// voice of its own (restarted when its play count grows, looped when it loops, paused with it), every
-/// new one-shot on a spare voice, at the source's volume times its mixer group's. With no audio device it
-/// does nothing, after one log line.
+/// new one-shot on a spare voice, at the source's volume times its mixer group's. The bank synthesises its
+/// clips on a worker thread once the device is open; a clip still being made stays silent until it is ready
+/// (a song then starts late, an effect is missed). With no audio device it synthesises nothing and does
+/// nothing, after one log line.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
@@ -19,11 +21,13 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, SourceState> states = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly SoundBank bank;
     private readonly Log log;
     private int frame;
 
     public AudioPlayer(SoundBank bank, Log log, bool openDevice)
     {
+        this.bank = bank;
         this.log = log;
         if (openDevice)
         {
@@ -38,11 +42,7 @@ internal sealed class AudioPlayer : IDisposable
             return;
         }
 
-        foreach (var name in bank.Names)
-        {
-            bank.TryGet(name, out var samples);
-            clips[name] = new ClipVoices(Load(samples, bank.SampleRate));
-        }
+        bank.SynthesiseInBackground();
     }
 
     public bool Ready { get; }
@@ -220,7 +220,14 @@ internal sealed class AudioPlayer : IDisposable
             return true;
         }
 
-        if (reportedMissing.Add(name))
+        if (bank.TryGetReady(name, out var samples))
+        {
+            voices = new ClipVoices(Load(samples, bank.SampleRate));
+            clips[name] = voices;
+            return true;
+        }
+
+        if (!bank.Knows(name) && reportedMissing.Add(name))
         {
             log.Warning($"Sound '{name}' has no generated samples; it stays silent.");
         }

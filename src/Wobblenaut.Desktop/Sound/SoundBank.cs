@@ -1,14 +1,34 @@
 namespace Wobblenaut.Desktop.Sound;
 
 /// <summary>
-/// Every sound of the game, generated at start-up: the effects the game plays by name, a UI click and the
-/// songs. Samples are mono floats at <see cref="SynthVoice.SampleRate"/>, normalised.
+/// Every sound of the game: the effects the game plays by name, a UI click and the songs. Each is
+/// synthesised once, when first asked for or by <see cref="SynthesiseInBackground"/>, which a player with
+/// an audio device starts so that no frame waits for a song. Samples are mono floats at
+/// <see cref="SynthVoice.SampleRate"/>, normalised. Safe to use from several threads.
 /// </summary>
 public sealed class SoundBank
 {
     public const string Click = "Click";
 
-    private readonly Dictionary<string, float[]> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<float[]>> clips = new(StringComparer.Ordinal);
+    private int synthesised;
+    private Task? background;
+
+    public SoundBank()
+    {
+        // Short effects first, so they are ready when the songs are still being made; the menu's music before the game's.
+        Add("Explosion", Explosion);
+        Add("Missile Launch-Swing", Whoosh);
+        Add("CoinBag", Chimes);
+        Add("Powerup", Arpeggio);
+        Add("Tada", Fanfare);
+        Add(Click, ClickSound);
+        for (int i = Songs.Count - 1; i >= 0; i--)
+        {
+            var song = Songs[i];
+            Add(song.Name, () => SongSequencer.Render(song));
+        }
+    }
 
     public static IReadOnlyList<SongSheet> Songs { get; } = new[]
     {
@@ -23,24 +43,56 @@ public sealed class SoundBank
 
     public IEnumerable<string> Names => clips.Keys;
 
-    public static SoundBank Generate()
+    /// <summary>How many clips have been synthesised so far.</summary>
+    public int SynthesisedCount => Volatile.Read(ref synthesised);
+
+    public bool Knows(string name) => clips.ContainsKey(name);
+
+    /// <summary>The clip's samples, synthesised now if nobody has yet; false for a name the bank does not know.</summary>
+    public bool TryGet(string name, out float[] samples)
     {
-        var bank = new SoundBank();
-        bank.clips["Explosion"] = Explosion();
-        bank.clips["Missile Launch-Swing"] = Whoosh();
-        bank.clips["CoinBag"] = Chimes();
-        bank.clips["Powerup"] = Arpeggio();
-        bank.clips["Tada"] = Fanfare();
-        bank.clips[Click] = ClickSound();
-        foreach (var song in Songs)
+        if (clips.TryGetValue(name, out var clip))
         {
-            bank.clips[song.Name] = SongSequencer.Render(song);
+            samples = clip.Value;
+            return true;
         }
 
-        return bank;
+        samples = Array.Empty<float>();
+        return false;
     }
 
-    public bool TryGet(string name, out float[] samples) => clips.TryGetValue(name, out samples!);
+    /// <summary>The clip's samples if they are made already; never waits for them.</summary>
+    public bool TryGetReady(string name, out float[] samples)
+    {
+        if (clips.TryGetValue(name, out var clip) && clip.IsValueCreated)
+        {
+            samples = clip.Value;
+            return true;
+        }
+
+        samples = Array.Empty<float>();
+        return false;
+    }
+
+    /// <summary>Starts synthesising every clip on a worker thread, in the order they were added; once.</summary>
+    public void SynthesiseInBackground()
+    {
+        background ??= Task.Run(() =>
+        {
+            foreach (var clip in clips.Values)
+            {
+                _ = clip.Value;
+            }
+        });
+    }
+
+    private void Add(string name, Func<float[]> make) =>
+        clips[name] = new Lazy<float[]>(() =>
+        {
+            var samples = make();
+            Interlocked.Increment(ref synthesised);
+            return samples;
+        });
 
     public static bool IsSong(string name)
     {

@@ -247,11 +247,11 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         pictures = new PictureLibrary(fonts, runtime.Log);
         meshes = new MeshLibrary(runtime.Log);
         shader = new LitShader();
-        world = new WorldRenderer(painter, meshes, shader, pictures.Particle);
+        world = new WorldRenderer(painter, meshes, shader, pictures.Particle, pictures.Star);
         var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get("Coin", 128, 128), GemPicture = pictures.Get("Gem", 128, 128) };
         ui = new UiRenderer(painter, text, pictures);
         overlay = new Overlay(painter, text);
-        audio = new AudioPlayer(SoundBank.Generate(), runtime.Log, options.Audio);
+        audio = new AudioPlayer(new SoundBank(), runtime.Log, options.Audio);
     }
 
     private void HandleKeys(in DeviceReading reading, bool devices)

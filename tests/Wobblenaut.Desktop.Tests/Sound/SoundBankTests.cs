@@ -4,7 +4,7 @@ namespace Wobblenaut.Desktop.Tests.Sound;
 
 public sealed class SoundBankTests
 {
-    private static readonly SoundBank Bank = SoundBank.Generate();
+    private static readonly SoundBank Bank = new();
 
     [Theory]
     [InlineData("Explosion", 0.8f, 2f)]
