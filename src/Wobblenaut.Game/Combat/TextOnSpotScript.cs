@@ -6,16 +6,16 @@ using Wobblenaut.Platform.Ui;
 namespace Wobblenaut.Game.Combat;
 
 /// <summary>
-/// A floating text: a short-lived text that rises from a point of the world and disappears, used for the
-/// amounts of collected money. Its object sits in the world and rises <see cref="Speed"/> units a second;
-/// the text is drawn on the object's own canvas, at the point where the main camera sees the object.
+/// The floating text of the money amounts: it writes into the first text widget on its object or below it.
+/// Its object sits in the world and rises; the text is drawn on the object's own canvas, at the point where
+/// the main camera sees the object.
 /// </summary>
 /// <remarks>
 /// The canvas is laid out in units ten times finer than the screen canvases (as a canvas placed in the world
 /// is), so the text's rectangle is measured in those units: its top offset of <see cref="RaisedTopOffset"/>
 /// lifts a second text above a first one of the ordinary offset.
 /// </remarks>
-public sealed class TextOnSpotScript : Component
+public sealed class TextOnSpotScript : FloatingText
 {
     /// <summary>How much finer the floating text's canvas units are than the screen canvas's.</summary>
     public const float UnitsPerCanvasUnit = 10f;
@@ -23,21 +23,16 @@ public sealed class TextOnSpotScript : Component
     /// <summary>The top offset of a text shown above the ordinary one.</summary>
     public const float RaisedTopOffset = 1100f;
 
-    public string DisplayText = "";
-    public float Speed = 2f;
-    public float DestroyAfter = 1f;
     public Text? TextPrefab;
 
-    private float Timer;
     private UiRect? spot;
     private Canvas? canvas;
 
-    /// <summary>Seconds left before the text goes.</summary>
-    public float TimeLeft => Timer;
+    protected override Text? Widget => TextPrefab;
 
     protected override void OnCreated()
     {
-        Timer = DestroyAfter;
+        base.OnCreated();
         TextPrefab = Owner.GetComponentInChildren<Text>();
         canvas = Owner.GetComponent<Canvas>();
         spot = TextPrefab?.Owner.Parent?.GetComponent<UiRect>();
@@ -47,22 +42,7 @@ public sealed class TextOnSpotScript : Component
 
     protected override void OnFrame()
     {
-        Timer -= Time.DeltaTime;
-        if (Timer < 0f)
-        {
-            Runtime.Destroy(Owner);
-        }
-
-        if (DisplayText.Length > 0 && TextPrefab is not null)
-        {
-            TextPrefab.Content = DisplayText;
-        }
-
-        if (Speed > 0f)
-        {
-            Owner.Position += new Vector3(0f, Speed * Time.DeltaTime, 0f);
-        }
-
+        base.OnFrame();
         FollowOnScreen();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Explain;
 using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Game.Tests.Schemes;

@@ -1,6 +1,6 @@
 using Wobblenaut.Platform.Ui;
 
-namespace Wobblenaut.Game.Explain;
+namespace Wobblenaut.Game.Combat;
 
 /// <summary>A floating text that brings its own text widget.</summary>
 public sealed class CollectionTextFx : FloatingText
