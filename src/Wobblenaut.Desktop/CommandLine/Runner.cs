@@ -2,6 +2,7 @@ using Wobblenaut.Desktop.Files;
 using Wobblenaut.Desktop.Notifications;
 using Wobblenaut.Desktop.Window;
 using Wobblenaut.Game.Access;
+using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Diagnostics;
@@ -254,6 +255,7 @@ public sealed class Runner
         runtime.Services.Set<IInventory>(inventory);
         runtime.Services.Set<ICoinBalance>(inventory);
         DesktopNotifications.AddTo(runtime, options, save, log, dependencies);
+        runtime.Services.Set<IAdNetwork>(new HouseAdNetwork(runtime));
         return statistics;
     }
 

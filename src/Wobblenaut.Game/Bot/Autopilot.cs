@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
@@ -57,6 +58,12 @@ public sealed class Autopilot : IInputScript
         if (presser.Busy)
         {
             presser.Click("", view, hands);
+            return;
+        }
+
+        if (runtime.Find(HouseAdPanel.CloseButtonName) is not null)
+        {
+            presser.Click(HouseAdPanel.CloseButtonName, view, hands);
             return;
         }
 

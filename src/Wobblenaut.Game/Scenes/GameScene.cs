@@ -205,6 +205,7 @@ public static class GameScene
         powerups.goldenAsteroid = goldenAsteroid;
         PickupSceneParts.Build(builder, camera, asteroidsObj, powerups, gameOverPanel);
         AfterRunParts.Build(builder, gameOverPanel);
+        Ads.AdSceneParts.Build(builder, gameOverPanel, asteroidsObj, design, score);
 
         Explain.ExplanationSceneParts.Build(builder, canvas, player, rotation);
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));

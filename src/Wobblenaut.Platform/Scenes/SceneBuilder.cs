@@ -5,7 +5,7 @@ namespace Wobblenaut.Platform.Scenes;
 /// <summary>What a scene's build code uses to lay out its objects.</summary>
 public sealed class SceneBuilder
 {
-    internal SceneBuilder(GameRuntime runtime)
+    public SceneBuilder(GameRuntime runtime)
     {
         Runtime = runtime;
     }

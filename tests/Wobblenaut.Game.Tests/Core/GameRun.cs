@@ -25,6 +25,18 @@ internal sealed class RecordingAdNetwork : IAdNetwork
     public void SetInterstitialCallbacks(IInterstitialAdListener listener)
     {
     }
+
+    public void DisableLocationPermissionCheck()
+    {
+    }
+
+    public void Initialize(string appKey, int adTypes)
+    {
+    }
+
+    public void SetRewardedVideoCallbacks(IRewardedVideoAdListener listener)
+    {
+    }
 }
 
 /// <summary>A store that counts the writes of each key, to tell "left unchanged" from "written with the same value".</summary>
@@ -68,7 +80,7 @@ internal sealed class GameRun
     public const float Dt = 1f / 60f;
 
     public GameRun(IPersistentStore? store = null, ulong seed = 1, int[]? forcedSchemes = null, bool resetStatics = true,
-        RecordingAdNetwork? ads = null)
+        RecordingAdNetwork? ads = null, AdSettings? houseAds = null)
     {
         if (resetStatics)
         {
@@ -80,6 +92,11 @@ internal sealed class GameRun
         Host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed, Store = Store });
         Runtime.Services.Set(Statistics);
         Runtime.Services.Set<IAdNetwork>(Ads = ads ?? new RecordingAdNetwork());
+        if (houseAds is not null)
+        {
+            HouseAds = new HouseAdNetwork(Runtime, houseAds);
+            Runtime.Services.Set<IAdNetwork>(HouseAds);
+        }
         if (forcedSchemes is not null)
         {
             Runtime.Services.Set(new RunSettings { ForcedSchemes = forcedSchemes });
@@ -101,6 +118,9 @@ internal sealed class GameRun
     public RunStatistics Statistics { get; } = new();
 
     public RecordingAdNetwork Ads { get; }
+
+    /// <summary>The house ad network, when the run was made with its settings.</summary>
+    public HouseAdNetwork? HouseAds { get; }
 
     public SceneObject Ship => Runtime.Find("Player")!;
 
