@@ -26,6 +26,10 @@ public sealed class Runner
     public const int Failed = 1;
     public const int Usage = 2;
 
+    /// <summary>Environment variables that set the installation's coupon codes in place of the defaults.</summary>
+    public const string InvitationCouponVariable = "WOBBLENAUT_INVITATION_COUPON";
+    public const string PremiumCouponVariable = "WOBBLENAUT_PREMIUM_COUPON";
+
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
     private readonly RunnerDependencies dependencies;
@@ -251,6 +255,10 @@ public sealed class Runner
         }
 
         runtime.Services.Set(dependencies.AddressOpener(log));
+        runtime.Services.Set(new CouponSettings(
+            Environment.GetEnvironmentVariable(InvitationCouponVariable) ?? CouponSettings.DefaultInvitationCode,
+            Environment.GetEnvironmentVariable(PremiumCouponVariable) ?? CouponSettings.DefaultPremiumCode,
+            log));
         var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
         runtime.Services.Set<IInventory>(inventory);
         runtime.Services.Set<ICoinBalance>(inventory);

@@ -6,7 +6,7 @@ namespace Wobblenaut.Game.Combat;
 
 /// <summary>
 /// On the shop screen: once "Unlimited Missiles" is owned, its shop card is marked unlocked. The card is the
-/// parent of the first text that reads exactly "Unlimited Missiles"; its first "purchase_button" can no
+/// parent of the first text that reads exactly "Unlimited Missiles" (markup aside); its first "purchase_button" can no
 /// longer be pressed, loses its currency icon and has its price replaced by "Unlocked".
 /// </summary>
 public sealed class ShootsUnlocked : Component
@@ -64,7 +64,7 @@ public sealed class ShootsUnlocked : Component
             root.GetComponentsInChildren(texts);
             foreach (Text text in texts)
             {
-                if (text.Content == ItemTitle)
+                if (text.PlainText == ItemTitle)
                 {
                     return text;
                 }

@@ -19,5 +19,6 @@ public static class GameWideState
         Shoots.ResetStatics();
         TimeManager.ResetStatics();
         NotificationsManager.ResetStatics();
+        ShopDelegateHolder.ResetStatics();
     }
 }

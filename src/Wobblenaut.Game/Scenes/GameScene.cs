@@ -117,12 +117,11 @@ public static class GameScene
         body.Drag = ShipDrag;
         body.LockedAxes = new Vector3(0f, 1f, 1f);
         body.AngularDrag = 10f;
-        var hitVolume = player.AddComponent<BoxVolume>();
-        hitVolume.Size = ShipHitBox;
-        hitVolume.IsTrigger = true;
+        // The chosen ship's model, with the ship's hit volume, goes under the model object when it is enabled.
+        SpaceshipTemplates.Register(runtime.Resources);
         var design = builder.Object("SpaceShipDesign", player);
         design.LocalScale = new Vector3(ShipModelSize);
-        design.AddComponent<ModelView>().Model = "Ship";
+        design.AddComponent<SpaceshipDesigenSelector>();
         var explanation = player.AddComponent<ExplanationManager>();
         var contacts = player.AddComponent<DestroyedByAsteroid>();
         var assisted = player.AddComponent<AssistedRun>();

@@ -16,6 +16,30 @@ internal static class UiParts
         return obj;
     }
 
+    /// <summary>An empty rectangle placed on its parent; <paramref name="pivot"/> defaults to the anchor.</summary>
+    public static SceneObject Rect(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Vector2? pivot = null)
+    {
+        var obj = builder.Object(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rect.SetAnchored(position.X, position.Y, size.X, size.Y);
+        return obj;
+    }
+
+    /// <summary>A picture by name, or a plain coloured rectangle when <paramref name="picture"/> is null; it lets touches through.</summary>
+    public static Image Picture(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        string? picture, Rgba? color = null)
+    {
+        var image = Rect(builder, name, parent, anchor, position, size).AddComponent<Image>();
+        image.PictureName = picture;
+        image.PreserveAspect = picture is not null;
+        image.Color = color ?? Rgba.White;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static Text Label(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position,
         Vector2 size, float fontSize, TextAlignment alignment, string content = "")
     {

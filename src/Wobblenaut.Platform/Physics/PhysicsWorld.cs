@@ -142,8 +142,21 @@ public sealed class PhysicsWorld
 
     private void Deliver(Volume a, Volume b, bool enter)
     {
-        runtime.Lifecycle.Contact(a.Owner, b, enter);
-        runtime.Lifecycle.Contact(b.Owner, a, enter);
+        Tell(a, b, enter);
+        Tell(b, a, enter);
+    }
+
+    /// <summary>
+    /// Tells the volume's object of a contact, and the object of the body it moves with when that is a parent
+    /// of it: a ship's hit volume sits on its model, while the ship's behaviour lives with the body.
+    /// </summary>
+    private void Tell(Volume volume, Volume other, bool enter)
+    {
+        runtime.Lifecycle.Contact(volume.Owner, other, enter);
+        if (volume.AttachedBody is { } body && body.Owner != volume.Owner)
+        {
+            runtime.Lifecycle.Contact(body.Owner, other, enter);
+        }
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

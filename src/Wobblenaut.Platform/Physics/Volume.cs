@@ -5,7 +5,8 @@ namespace Wobblenaut.Platform.Physics;
 
 /// <summary>
 /// A volume that takes part in contacts. Contacts are reported when at least one of the two volumes is a
-/// trigger and at least one of their objects has a <see cref="Body"/>. A switched-off volume (disabled
+/// trigger and at least one of their objects has a <see cref="Body"/>; they go to the volume's object and to
+/// the object of the body it moves with, when that is a parent of it. A switched-off volume (disabled
 /// component or inactive object) takes part in no contact; contacts it had end without an exit.
 /// </summary>
 public abstract class Volume : Component

@@ -100,11 +100,9 @@ public sealed class ChestTests
         var shop = host.Runtime.Find("ShopCanvas")!;
         var inventory = GameInventory.Of(host.Runtime);
 
-        var button = host.Runtime.Find("ShopCanvas/Open Treasure Chests")!.GetComponent<UiRect>()!.GetScreenRect().Center;
-        host.Fingers.Press(1, button.X, button.Y);
-        host.Step();
-        host.Fingers.Release(1);
-        host.Step();
+        Tap(host, "ShopCanvas/CategoryButtons/Button (4)");
+        Assert.Equal("3 treasure chests waiting", host.Runtime.Find("ShopCanvas/ClassicCanvas/Panel (4)/Content/Chests/Waiting")!.GetComponent<Text>()!.Content);
+        Tap(host, "ShopCanvas/ClassicCanvas/Panel (4)/Content/Chests/Open Treasure Chests");
 
         Assert.True(chestScreen.ActiveSelf);
         Assert.False(shop.ActiveSelf);
@@ -129,6 +127,15 @@ public sealed class ChestTests
         Assert.Equal(0, store.GetInt(StoreKeys.TreasureChests));
         Assert.Equal(630, inventory.GetCurrency(InventoryIds.Coin));
         Assert.Equal(0.7f, store.GetFloat(StoreKeys.MusicVolume));
+    }
+
+    private static void Tap(GameHost host, string path)
+    {
+        var button = host.Runtime.Find(path)!.GetComponent<UiRect>()!.GetScreenRect().Center;
+        host.Fingers.Press(1, button.X, button.Y);
+        host.Step();
+        host.Fingers.Release(1);
+        host.Step();
     }
 
     private static void SmallBagOnly(TreasureChestDraw draw)

@@ -31,7 +31,9 @@ internal sealed class MissilesRun
         ProcessStoreContent.ResetStatics();
         Shoots.ResetStatics();
 
+        // A chosen ship, so that the only "couldn't find" line a run can write is the weapon's.
         var store = new MemoryPersistentStore();
+        store.SetString(StoreKeys.ChosenSpaceship, InventoryIds.Alkaline);
         if (weapon is not null)
         {
             store.SetString(StoreKeys.ChosenWeapon, weapon);

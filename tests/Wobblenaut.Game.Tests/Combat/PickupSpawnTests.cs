@@ -40,7 +40,7 @@ public sealed class PickupSpawnTests
             Money.Clear();
             Powerups.Clear();
             run.PassExplanation();
-            run.Ship.GetComponent<BoxVolume>()!.Enabled = false;
+            run.Ship.GetComponentInChildren<BoxVolume>()!.Enabled = false;
             run.StepSeconds(30.2f);
             Assert.True(run.Explanation.inExplanation);
         }

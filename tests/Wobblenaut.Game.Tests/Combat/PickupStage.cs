@@ -27,7 +27,7 @@ internal sealed class PickupStage
 
     public SceneObject Hazards => Run.Runtime.Find("GameController")!.GetChild(0)!;
 
-    public BoxVolume HitVolume => Run.Ship.GetComponent<BoxVolume>()!;
+    public BoxVolume HitVolume => Run.Ship.GetComponentInChildren<BoxVolume>()!;
 
     /// <summary>The spawner, reached through the hazard spawner it lives under (also while that is off).</summary>
     public PowerupsSpawn Spawner => Hazards.FindChild("PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!;

@@ -130,7 +130,7 @@ public sealed class GameOverTests
         Assert.Equal(0, PowerupManager.coins);
         Assert.Equal("40", run.Runtime.Find("GameOverMenuUI/Coins")!.GetComponent<Text>()!.Content);
         // The hit volume is back on for a continue, though the model is still hidden.
-        Assert.True(run.Ship.GetComponent<BoxVolume>()!.Enabled);
+        Assert.True(run.Ship.GetComponentInChildren<BoxVolume>()!.Enabled);
 
         Tap(run, run.Runtime.Find("GameOverMenuUI/Play Again")!.GetComponent<UiRect>()!);
 

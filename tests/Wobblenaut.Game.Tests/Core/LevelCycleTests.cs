@@ -164,7 +164,7 @@ public sealed class LevelCycleTests
         Assert.Equal(1, statistics.ExplanationsPassed);
 
         // Keep the ship out of the asteroids' way: only the timer matters here.
-        run.Ship.GetComponent<Wobblenaut.Platform.Physics.BoxVolume>()!.Enabled = false;
+        run.Ship.GetComponentInChildren<Wobblenaut.Platform.Physics.BoxVolume>()!.Enabled = false;
         run.StepSeconds(29.9f);
         Assert.False(run.Explanation.inExplanation);
         run.StepSeconds(0.2f);

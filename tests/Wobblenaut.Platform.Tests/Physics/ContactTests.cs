@@ -70,6 +70,31 @@ public class ContactTests
         Assert.DoesNotContain(journal, l => l.Contains(":exit:"));
     }
 
+    [Fact]
+    public void AVolumeOnAChildTellsItsOwnObjectAndTheObjectOfItsBodyOnce()
+    {
+        var journal = new List<string>();
+        var host = TestScenes.Host(b =>
+        {
+            var ship = b.Object("Ship");
+            ship.AddComponent(new Body());
+            ship.AddComponent(new Probe { Journal = journal, Label = "ship" });
+            var model = b.Object("Model", ship);
+            model.AddComponent(new BoxVolume { Size = Vector3.One, IsTrigger = true });
+            model.AddComponent(new Probe { Journal = journal, Label = "model" });
+
+            var rock = b.Object("Rock");
+            rock.Tag = "Asteroid";
+            rock.AddComponent(new Body());
+            rock.AddComponent(new SphereVolume { Radius = 0.5f });
+            rock.AddComponent(new Probe { Journal = journal, Label = "rock" });
+        });
+        host.Step(2);
+
+        var contacts = journal.Where(l => l.Contains(":enter:")).OrderBy(l => l, StringComparer.Ordinal).ToList();
+        Assert.Equal(new[] { "model:enter:Asteroid", "rock:enter:Untagged", "ship:enter:Asteroid" }, contacts);
+    }
+
     [Theory]
     // mode, force, frames, expected velocity x (mass 2, step 1/60)
     [InlineData(ForceMode.Continuous, 120f, 1, 1f)]

@@ -1,0 +1,71 @@
+using System.Globalization;
+using static Wobblenaut.Game.Shop.InventoryIds;
+
+namespace Wobblenaut.Game.Shop;
+
+/// <summary>What a shop card says about its item and which picture it shows.</summary>
+public static class ShopTexts
+{
+    public const string CoinPicture = "Coin";
+    public const string GemPicture = "Gem";
+
+    /// <summary>The picture of each currency, beside a price.</summary>
+    public static IReadOnlyDictionary<string, string> CurrencyPictures { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [Coin] = CoinPicture,
+        [Gem] = GemPicture,
+    };
+
+    private static readonly Dictionary<string, (string Description, string Picture)> Table = new(StringComparer.Ordinal)
+    {
+        [Shield] = ("Shields from pickups last longer", "Shield"),
+        [Alchemist] = ("The Alchemist turns rocks to gold for longer", "Potion"),
+        [Boost] = ("Boosts last longer", "Boost"),
+        [BagsValue] = ("Every money bag is worth more", "MoneyBag"),
+        [DecreaseLoadTime] = ("Missiles reload faster", "Clock"),
+        [PowerupsMagic] = ("More pickups fall in every level", "Star"),
+        [SingleMissile] = ("One missile for your stock", "Missile"),
+        [MissileX5Pack] = ("5 missiles, added at your next run", "Missile Pack"),
+        [MissileX20Pack] = ("20 missiles, added at your next run", "Missile Pack"),
+        [MissileX50Pack] = ("50 missiles, added at your next run", "Missile Pack"),
+        [MissileX100Pack] = ("100 missiles, added at your next run", "Missile Pack"),
+        [UnlimitedMissiles] = ("Never run out of missiles again", "Missile Infinite"),
+        [NoAds] = ("No advertisement after your runs", "NoAds"),
+    };
+
+    public static string Description(string id)
+    {
+        if (Table.TryGetValue(id, out var entry))
+        {
+            return entry.Description;
+        }
+
+        if (Spaceships.MoveSpeedOf(id) is { } speed)
+        {
+            return "Move speed " + speed.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (Combat.Weapons.Find(id) is { } weapon)
+        {
+            return weapon.MissilesPerShot == 1 ? "One missile a shot" : $"{weapon.MissilesPerShot} missiles a shot";
+        }
+
+        return "";
+    }
+
+    /// <summary>The card's picture: a ship's own, a weapon's missile, or the item's icon.</summary>
+    public static string Picture(string id)
+    {
+        if (Table.TryGetValue(id, out var entry))
+        {
+            return entry.Picture;
+        }
+
+        if (Spaceships.VariantOf(id) >= 0)
+        {
+            return "Spaceship " + id;
+        }
+
+        return Combat.Weapons.Find(id) is { } weapon ? "Weapon " + weapon.TemplateName : id;
+    }
+}
