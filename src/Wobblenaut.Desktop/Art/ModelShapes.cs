@@ -6,12 +6,13 @@ namespace Wobblenaut.Desktop.Art;
 /// The generated models of the world by name. Each fits roughly in a unit box centred on its origin,
 /// points up the screen (+y) and shows its face to the camera (+z), so an object's scale is its size.
 /// </summary>
-public static class ModelShapes
+public static partial class ModelShapes
 {
     /// <summary>How many distinct shapes a model has; larger variants wrap round.</summary>
     public static int VariantCount(string model) => model switch
     {
-        "Ship" => ShipPalettes.Length,
+        "Ship" => ShipBuilders.Length,
+        "Missile" => MissileBuilders.Length,
         "Asteroid" or "GoldenAsteroid" => 8,
         "Planet" => PlanetPalettes.Length,
         _ => 1,
@@ -31,11 +32,11 @@ public static class ModelShapes
         var m = new MeshBuilder();
         switch (model)
         {
-            case "Ship": Ship(m, variant); break;
+            case "Ship": ShipBuilders[variant](m); break;
             case "Asteroid": Asteroid(m, variant, false); break;
             case "GoldenAsteroid": Asteroid(m, variant, true); break;
             case "Planet": Planet(m, variant); break;
-            case "Missile": Missile(m); break;
+            case "Missile": MissileBuilders[variant](m); break;
             case "Shield": Shield(m); break;
             case "Boost": Boost(m); break;
             case "Alchemist": Alchemist(m); break;
@@ -48,16 +49,6 @@ public static class ModelShapes
         return m;
     }
 
-    private static readonly (Vector4 Hull, Vector4 Trim)[] ShipPalettes =
-    {
-        (C(0.85f, 0.88f, 0.95f), C(0.95f, 0.35f, 0.25f)),
-        (C(0.25f, 0.45f, 0.9f), C(1f, 0.8f, 0.2f)),
-        (C(0.95f, 0.6f, 0.15f), C(0.25f, 0.25f, 0.3f)),
-        (C(0.3f, 0.8f, 0.45f), C(0.95f, 0.95f, 0.95f)),
-        (C(0.6f, 0.3f, 0.85f), C(0.3f, 0.95f, 0.95f)),
-        (C(0.2f, 0.2f, 0.25f), C(0.95f, 0.2f, 0.45f)),
-    };
-
     private static readonly (Vector4 A, Vector4 B, bool Rings)[] PlanetPalettes =
     {
         (C(0.85f, 0.55f, 0.3f), C(0.95f, 0.85f, 0.6f), true),
@@ -69,31 +60,6 @@ public static class ModelShapes
     };
 
     private static Vector4 C(float r, float g, float b, float a = 1f) => new(r, g, b, a);
-
-    private static void Ship(MeshBuilder m, int variant)
-    {
-        var (hull, trim) = ShipPalettes[variant];
-        var glass = C(0.35f, 0.8f, 1f);
-        var glow = C(1f, 0.6f, 0.2f);
-        float sweep = 0.05f * (variant % 3);
-        m.Tube(new Vector3(0, -0.42f, 0), new Vector3(0, 0.5f, 0), 0.13f, 0f, 10, hull);
-        m.Blob(new Vector3(0, 0.05f, 0.07f), 1, d => d.Z < 0 ? 0.06f : 0.1f, _ => glass, false);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var root = new Vector3(0.1f * s, 0f, 0f);
-            var tip = new Vector3(0.5f * s, -0.32f - sweep, 0f);
-            var back = new Vector3(0.1f * s, -0.36f, 0f);
-            var up = new Vector3(0, 0, 0.035f);
-            var inside = (root + tip + back) / 3f;
-            m.Triangle(root + up, tip + up, back + up, inside, hull);
-            m.Triangle(root - up, tip - up, back - up, inside, hull);
-            m.Quad(root + up, tip + up, tip - up, root - up, inside, trim);
-            m.Quad(tip + up, back + up, back - up, tip - up, inside, trim);
-            m.Tube(new Vector3(0.2f * s, -0.45f, -0.01f), new Vector3(0.2f * s, -0.12f, -0.01f), 0.05f, 0.045f, 8, trim);
-            m.Tube(new Vector3(0.2f * s, -0.5f, -0.01f), new Vector3(0.2f * s, -0.44f, -0.01f), 0.035f, 0.045f, 8, glow);
-            m.Box(new Vector3(0.47f * s, -0.3f - sweep, 0.02f), new Vector3(0.02f, 0.07f, 0.04f), trim);
-        }
-    }
 
     private static void Asteroid(MeshBuilder m, int variant, bool golden)
     {
@@ -150,21 +116,6 @@ public static class ModelShapes
             var ringNormal = new Vector3(0.15f, 1f, 0.45f);
             m.Ring(Vector3.Zero, ringNormal, 0.4f, 0.5f, 48, t => Vector4.Lerp(b, a, 0.3f) with { W = 0.85f });
             m.Ring(Vector3.Zero, ringNormal, 0.36f, 0.39f, 48, _ => b with { W = 0.6f });
-        }
-    }
-
-    private static void Missile(MeshBuilder m)
-    {
-        var body = C(0.9f, 0.9f, 0.92f);
-        var red = C(0.9f, 0.2f, 0.2f);
-        m.Tube(new Vector3(0, -0.35f, 0), new Vector3(0, 0.22f, 0), 0.07f, 0.07f, 10, body);
-        m.Tube(new Vector3(0, 0.22f, 0), new Vector3(0, 0.48f, 0), 0.07f, 0f, 10, red);
-        m.Tube(new Vector3(0, -0.5f, 0), new Vector3(0, -0.35f, 0), 0f, 0.05f, 8, C(1f, 0.65f, 0.2f));
-        for (int i = 0; i < 4; i++)
-        {
-            float a = i * MathF.PI / 2f + MathF.PI / 4f;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            m.TwoSided(new Vector3(0, -0.12f, 0) + dir * 0.06f, new Vector3(0, -0.35f, 0) + dir * 0.06f, new Vector3(0, -0.38f, 0) + dir * 0.2f, red);
         }
     }
 

@@ -25,8 +25,17 @@ public static class PictureFactory
             return c;
         }
 
+        if (ModelPicture.TryParse(name, out string model, out int variant))
+        {
+            ModelPicture.Paint(c, model, variant);
+            return c;
+        }
+
         string n = name.ToLowerInvariant();
-        if (Has(n, "moneybag") || Has(n, "bag")) { MoneyBag(c); }
+        if (Has(n, "noads")) { NoAds(c); }
+        else if (Has(n, "potion")) { Potion(c); }
+        else if (Has(n, "clock")) { Clock(c); }
+        else if (Has(n, "moneybag") || Has(n, "bag")) { MoneyBag(c); }
         else if (Has(n, "missile") || Has(n, "winder")) { Missile(c); }
         else if (Has(n, "coin")) { Coin(c); }
         else if (Has(n, "gem") || Has(n, "diamond")) { Gem(c); }
@@ -125,6 +134,47 @@ public static class PictureFactory
         c.Polygon(new Vector2[] { new(0.62f, 0.55f), new(0.78f, 0.8f), new(0.62f, 0.75f) }, fin, edge);
         c.Polygon(new Vector2[] { new(0.42f, 0.75f), new(0.58f, 0.75f), new(0.5f, 0.95f) }, new Vector4(1f, 0.7f, 0.2f, 0.9f));
         c.Circle(new(0.5f, 0.35f), 0.05f, new Vector4(0.3f, 0.7f, 1f, 1f));
+    }
+
+    private static void Potion(PixelCanvas c)
+    {
+        var glass = new Vector4(0.85f, 0.8f, 0.95f, 0.9f);
+        var brew = new Vector4(0.75f, 0.3f, 0.95f, 1f);
+        c.Shadow(new(0.5f, 0.88f), new(0.3f, 0.06f), 0.5f, 0.4f);
+        c.Circle(new(0.5f, 0.62f), 0.28f, glass);
+        c.Circle(new(0.5f, 0.64f), 0.24f, new Vector4(0.9f, 0.5f, 1f, 1f), brew);
+        c.RoundedBox(new(0.42f, 0.18f), new(0.58f, 0.4f), 0.03f, glass);
+        c.RoundedBox(new(0.39f, 0.1f), new(0.61f, 0.2f), 0.03f, new Vector4(0.6f, 0.4f, 0.25f, 1f));
+        c.Circle(new(0.4f, 0.55f), 0.05f, new Vector4(1f, 1f, 1f, 0.6f));
+    }
+
+    private static void Clock(PixelCanvas c)
+    {
+        var rim = new Vector4(0.3f, 0.75f, 1f, 1f);
+        c.Shadow(new(0.52f, 0.55f), new(0.44f, 0.44f), 0.25f, 0.35f);
+        c.Circle(new(0.5f, 0.5f), 0.44f, rim, new Vector4(0.15f, 0.45f, 0.85f, 1f));
+        c.Circle(new(0.5f, 0.5f), 0.36f, White, new Vector4(0.88f, 0.9f, 0.96f, 1f));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            c.Line(new Vector2(0.5f, 0.5f) + d * 0.3f, new Vector2(0.5f, 0.5f) + d * 0.33f, 0.02f, new Vector4(0.2f, 0.25f, 0.4f, 1f));
+        }
+
+        c.Line(new(0.5f, 0.5f), new(0.5f, 0.26f), 0.04f, new Vector4(0.2f, 0.25f, 0.4f, 1f));
+        c.Line(new(0.5f, 0.5f), new(0.66f, 0.58f), 0.04f, new Vector4(0.9f, 0.3f, 0.25f, 1f));
+        c.Circle(new(0.5f, 0.5f), 0.04f, new Vector4(0.2f, 0.25f, 0.4f, 1f));
+    }
+
+    private static void NoAds(PixelCanvas c)
+    {
+        var red = new Vector4(0.95f, 0.25f, 0.25f, 1f);
+        c.Shadow(new(0.52f, 0.55f), new(0.44f, 0.44f), 0.25f, 0.35f);
+        c.Circle(new(0.5f, 0.5f), 0.44f, White);
+        c.RoundedBox(new(0.26f, 0.36f), new(0.74f, 0.64f), 0.05f, new Vector4(0.3f, 0.35f, 0.5f, 1f));
+        c.RoundedBox(new(0.3f, 0.4f), new(0.7f, 0.6f), 0.03f, new Vector4(0.55f, 0.8f, 1f, 1f));
+        c.Ring(new(0.5f, 0.5f), 0.4f, 0.08f, red);
+        c.Line(new(0.22f, 0.22f), new(0.78f, 0.78f), 0.08f, red);
     }
 
     private static void Chest(PixelCanvas c)

@@ -119,6 +119,15 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>Lays one pixel's colour over what is there, by its alpha.</summary>
+    public void Put(int x, int y, Vector4 colour)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            Blend(x, y, colour);
+        }
+    }
+
     private void Fill(float minY, float maxY, Func<Vector2, float> distance, Vector4 top, Vector4 bottom)
     {
         float px = 1f / MathF.Min(Width, Height);

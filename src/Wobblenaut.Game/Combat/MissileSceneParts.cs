@@ -26,15 +26,11 @@ public static class MissileSceneParts
     public const float MissileMass = 0.5f;
     public static readonly Vector3 MissileHitBox = new(0.3f, 1f, 0.6f);
 
-    // Each missile model: its size on screen and its tint, so that the weapons look apart.
-    private static readonly (float Size, Rgba Tint)[] Looks =
-    [
-        (1.1f, new Rgba(0.75f, 0.95f, 1f)), // capsule: short, pale blue
-        (1.4f, Rgba.White), // sidewinder
-        (1.5f, new Rgba(1f, 0.85f, 0.4f)), // hook: gold
-        (1.7f, new Rgba(0.6f, 1f, 0.6f)), // cruise: long, green
-        (1.9f, new Rgba(1f, 0.55f, 0.5f)), // viking: heavy, red
-    ];
+    /// <summary>The model every missile template shows, each template its own variant.</summary>
+    public const string ModelName = "Missile";
+
+    // Each missile model's size on screen, by variant: the capsule short, the viking heavy.
+    private static readonly float[] Sizes = [1.1f, 1.4f, 1.5f, 1.7f, 1.9f];
 
     /// <summary>Builds the missile parts into the game scene; <paramref name="canvas"/> is the HUD canvas.</summary>
     public static void Build(SceneBuilder builder, SceneObject canvas, SceneObject player)
@@ -120,13 +116,11 @@ public static class MissileSceneParts
 
     private static Template MissileTemplate(string name, int variant, Template explosion, Template smoke) => new(name, root =>
     {
-        var look = Looks[variant % Looks.Length];
         root.Tag = MissileTag;
-        root.LocalScale = new Vector3(look.Size);
+        root.LocalScale = new Vector3(Sizes[variant % Sizes.Length]);
         var view = root.AddComponent<ModelView>();
-        view.Model = "Missile";
+        view.Model = ModelName;
         view.Variant = variant;
-        view.Tint = look.Tint;
         var body = root.AddComponent<Body>();
         body.Mass = MissileMass;
         body.Drag = 0f;

@@ -9,6 +9,9 @@ public static class ShopTexts
     public const string CoinPicture = "Coin";
     public const string GemPicture = "Gem";
 
+    /// <summary>Pictures named so show a model of the world: "Model Ship 1" is the second ship.</summary>
+    public const string ModelPrefix = "Model ";
+
     /// <summary>The picture of each currency, beside a price.</summary>
     public static IReadOnlyDictionary<string, string> CurrencyPictures { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -61,11 +64,23 @@ public static class ShopTexts
             return entry.Picture;
         }
 
-        if (Spaceships.VariantOf(id) >= 0)
+        int ship = Spaceships.VariantOf(id);
+        if (ship >= 0)
         {
-            return "Spaceship " + id;
+            return ModelPrefix + Scenes.SpaceshipTemplates.ModelName + " " + ship.ToString(CultureInfo.InvariantCulture);
         }
 
-        return Combat.Weapons.Find(id) is { } weapon ? "Weapon " + weapon.TemplateName : id;
+        if (Combat.Weapons.Find(id) is { } weapon)
+        {
+            int missile = 0;
+            while (missile < Combat.Weapons.Templates.Count - 1 && Combat.Weapons.Templates[missile] != weapon.TemplateName)
+            {
+                missile++;
+            }
+
+            return ModelPrefix + Combat.MissileSceneParts.ModelName + " " + missile.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return id;
     }
 }

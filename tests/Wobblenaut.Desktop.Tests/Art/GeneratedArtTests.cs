@@ -7,11 +7,18 @@ public sealed class GeneratedArtTests
 {
     [Theory]
     [InlineData("Ship", 0)]
+    [InlineData("Ship", 1)]
+    [InlineData("Ship", 2)]
+    [InlineData("Ship", 3)]
     [InlineData("Ship", 4)]
     [InlineData("Asteroid", 3)]
     [InlineData("GoldenAsteroid", 1)]
     [InlineData("Planet", 0)]
     [InlineData("Missile", 0)]
+    [InlineData("Missile", 1)]
+    [InlineData("Missile", 2)]
+    [InlineData("Missile", 3)]
+    [InlineData("Missile", 4)]
     [InlineData("Shield", 0)]
     [InlineData("Boost", 0)]
     [InlineData("Alchemist", 0)]
@@ -36,14 +43,23 @@ public sealed class GeneratedArtTests
         Assert.InRange(extent, 0.3f, 0.62f);
     }
 
-    [Fact]
-    public void AsteroidVariantsDifferAndRepeatAfterTheirCount()
+    [Theory]
+    [InlineData("Asteroid", 8)]
+    [InlineData("Ship", 5)]
+    [InlineData("Missile", 5)]
+    public void VariantsDifferFromEachOtherAndRepeatAfterTheirCount(string model, int count)
     {
-        var a = ModelShapes.Build("Asteroid", 1).Positions;
-        var b = ModelShapes.Build("Asteroid", 2).Positions;
-        var again = ModelShapes.Build("Asteroid", 1 + ModelShapes.VariantCount("Asteroid")).Positions;
-        Assert.NotEqual(a, b);
-        Assert.Equal(a, again);
+        Assert.Equal(count, ModelShapes.VariantCount(model));
+        var shapes = Enumerable.Range(0, count).Select(v => ModelShapes.Build(model, v).Positions.ToArray()).ToList();
+        for (int i = 0; i < count; i++)
+        {
+            for (int j = i + 1; j < count; j++)
+            {
+                Assert.False(shapes[i].SequenceEqual(shapes[j]), $"{model} variants {i} and {j} are the same shape");
+            }
+        }
+
+        Assert.Equal(shapes[1], ModelShapes.Build(model, 1 + count).Positions);
     }
 
     [Theory]
@@ -53,6 +69,12 @@ public sealed class GeneratedArtTests
     [InlineData("SlideDownR", false)]
     [InlineData("TiltPhoneLeft", false)]
     [InlineData("TreasureChest", false)]
+    [InlineData("Potion", false)]
+    [InlineData("Clock", false)]
+    [InlineData("NoAds", false)]
+    [InlineData("Model Ship 3", false)]
+    [InlineData("Model Missile 4", false)]
+    [InlineData("Model Comet 1", true)]
     [InlineData("Quokka", true)]
     public void PicturesAreDrawnByNameAndUnknownNamesGetAPlaceholder(string name, bool placeholder)
     {
