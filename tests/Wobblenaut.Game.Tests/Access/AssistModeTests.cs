@@ -29,7 +29,7 @@ public class AssistModeTests
     {
         var run = Run(assistSpeed);
         run.PassExplanation();
-        run.Ship.GetComponent<BoxVolume>()!.Enabled = false;
+        run.Ship.GetComponentInChildren<BoxVolume>()!.Enabled = false;
         var template = run.Runtime.Find("GameController")!.GetChild(0)!.GetComponent<AsteroidsController>()!.hazard[0];
         var rock = run.Runtime.Create(template, new System.Numerics.Vector3(0f, 30f, 0f));
         run.Step(2);
