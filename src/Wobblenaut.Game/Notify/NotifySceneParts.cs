@@ -49,16 +49,16 @@ public static class NotifySceneParts
 
     private static DailyReward PrizeButton(SceneBuilder builder, SceneObject canvas, SceneObject claimScreen)
     {
-        var button = UiParts.Button(builder, PrizeButtonName, canvas, new Vector2(1f, 1f), new Vector2(-150f, -150f), new Vector2(220f, 220f),
+        var button = UiParts.Button(builder, PrizeButtonName, canvas, new Vector2(1f, 1f), new Vector2(-115f, -115f), new Vector2(190f, 190f),
             "", new Rgba(0.95f, 0.72f, 0.18f));
         var gem = builder.Object("Gem", button.Owner);
         var gemRect = gem.AddComponent<UiRect>();
-        gemRect.SetAnchored(0f, 28f, 120f, 120f);
+        gemRect.SetAnchored(0f, 24f, 104f, 104f);
         gem.AddComponent<Image>().PictureName = "Gem";
         gem.GetComponent<Image>()!.RaycastTarget = false;
 
         var label = button.Owner.FindChild("Label")!.GetComponent<Text>()!;
-        label.FontSize = 38f;
+        label.FontSize = 34f;
         label.Wrap = true;
         label.Rect!.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         label.Rect.Pivot = new Vector2(0.5f, 0f);
