@@ -1,26 +1,90 @@
+using System.Threading.Channels;
 using Wobblenaut.Server.Hosting;
 using Wobblenaut.Server.Storage;
 
 namespace Wobblenaut.Server.Statistics;
 
-/// <summary>Players' statistic values in the database; a value only ever rises to the best one posted.</summary>
-internal sealed class StatisticStore(Database database, ServerSettings settings)
+/// <summary>
+/// Players' statistic values in the database; a value only ever rises to the best one posted. Updates that
+/// arrive together are written together: one writer takes everything queued, keeps the best value per player
+/// and statistic, and writes them in one statement and one commit, so a burst of players costs one disk
+/// flush instead of one each.
+/// </summary>
+internal sealed class StatisticStore(Database database, ServerSettings settings) : IAsyncDisposable
 {
+    private const int MaxBatch = 500;
+
+    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly object start = new();
+    private Task? writer;
+
+    private sealed record Pending(long AccountId, IReadOnlyList<(string Statistic, int Value)> Values,
+        TaskCompletionSource Done);
+
     private long Now => settings.Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    public Task RaiseAsync(long accountId, IReadOnlyList<(string Statistic, int Value)> values) =>
-        database.WriteAsync(async s =>
+    /// <summary>Completes once the values are committed.</summary>
+    public Task RaiseAsync(long accountId, IReadOnlyList<(string Statistic, int Value)> values)
+    {
+        lock (start) writer ??= Task.Run(WriteLoopAsync);
+        var pending = new Pending(accountId, values, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!queue.Writer.TryWrite(pending)) throw new InvalidOperationException("The server is stopping.");
+        return pending.Done.Task;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<Pending>();
+        while (await queue.Reader.WaitToReadAsync())
         {
-            foreach (var (statistic, value) in values)
-                await s.ExecuteAsync(
-                    """
-                    INSERT INTO stats (statistic, account_id, value, updated_ms) VALUES (@statistic, @id, @value, @now)
-                    ON CONFLICT (statistic, account_id)
-                    DO UPDATE SET value = excluded.value, updated_ms = excluded.updated_ms
-                    WHERE excluded.value > stats.value
-                    """,
-                    ("@statistic", statistic), ("@id", accountId), ("@value", (long)value), ("@now", Now));
-        });
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var next)) batch.Add(next);
+            try
+            {
+                await WriteAsync(batch);
+                foreach (var pending in batch) pending.Done.SetResult();
+            }
+            catch (Exception e)
+            {
+                foreach (var pending in batch) pending.Done.SetException(e);
+            }
+            batch.Clear();
+        }
+    }
+
+    private Task WriteAsync(List<Pending> batch)
+    {
+        // One row per player and statistic (a statement may not touch a row twice), with the best value.
+        var best = new Dictionary<(string, long), int>();
+        foreach (var pending in batch)
+        foreach (var (statistic, value) in pending.Values)
+        {
+            var key = (statistic, pending.AccountId);
+            best[key] = best.TryGetValue(key, out var old) ? Math.Max(old, value) : value;
+        }
+        var rows = new List<string>(best.Count);
+        var parameters = new List<(string, object?)>(best.Count * 3 + 1) { ("@now", Now) };
+        foreach (var ((statistic, id), value) in best)
+        {
+            var i = rows.Count;
+            rows.Add($"(@s{i}, @a{i}, @v{i}, @now)");
+            parameters.Add(($"@s{i}", statistic));
+            parameters.Add(($"@a{i}", id));
+            parameters.Add(($"@v{i}", (long)value));
+        }
+        return database.WriteAsync(s => s.ExecuteAsync(
+            $"""
+            INSERT INTO stats (statistic, account_id, value, updated_ms) VALUES {string.Join(", ", rows)}
+            ON CONFLICT (statistic, account_id)
+            DO UPDATE SET value = excluded.value, updated_ms = excluded.updated_ms
+            WHERE excluded.value > stats.value
+            """, parameters.ToArray()));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        queue.Writer.TryComplete();
+        if (writer != null) await writer;
+    }
 
     /// <summary>Values written at or after the given time, for bringing the in-memory ranks up to date.</summary>
     public Task<List<(long Id, int Value)>> ChangedSinceAsync(string statistic, long sinceMs) =>

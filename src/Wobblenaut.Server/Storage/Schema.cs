@@ -3,11 +3,15 @@ namespace Wobblenaut.Server.Storage;
 /// <summary>The tables, created at start when missing; the same on SQLite and PostgreSQL.</summary>
 internal static class Schema
 {
-    public static Task CreateAsync(Database database) => database.WriteAsync(async session =>
+    public static async Task CreateAsync(Database database)
     {
-        foreach (var statement in Statements(database.Dialect.IdColumn))
-            await session.ExecuteAsync(statement);
-    });
+        if (database.Dialect.SetUp is { } setUp) await database.ReadAsync(session => session.ExecuteAsync(setUp));
+        await database.WriteAsync(async session =>
+        {
+            foreach (var statement in Statements(database.Dialect.IdColumn))
+                await session.ExecuteAsync(statement);
+        });
+    }
 
     private static IEnumerable<string> Statements(string idColumn) =>
     [

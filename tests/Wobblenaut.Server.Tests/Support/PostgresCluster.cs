@@ -5,8 +5,9 @@ using System.Net.Sockets;
 namespace Wobblenaut.Server.Tests.Support;
 
 /// <summary>
-/// A throw-away PostgreSQL cluster in a temporary folder, on a free loopback port, with durability switched
-/// off for speed. PostgreSQL refuses to run as root, so under root it runs as the "postgres" user.
+/// A throw-away PostgreSQL cluster in a temporary folder, on a free loopback port; for tests with durability
+/// switched off for speed, for measuring with the usual settings. PostgreSQL refuses to run as root, so under
+/// root it runs as the "postgres" user.
 /// </summary>
 public sealed class PostgresCluster : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class PostgresCluster : IDisposable
     public string AdminConnection =>
         $"Host=127.0.0.1;Port={Port};Username=postgres;Database=postgres;Pooling=false;Timeout=15";
 
-    public static PostgresCluster Start()
+    public static PostgresCluster Start(bool durable = false)
     {
         var binaries = FindBinaries() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed: no initdb under /usr/lib/postgresql/*/bin or on the PATH (Debian package postgresql).");
@@ -44,8 +45,8 @@ public sealed class PostgresCluster : IDisposable
         {
             cluster.Tool("initdb", "-D", data, "-U", "postgres", "--auth=trust", "--encoding=UTF8", "--no-locale", "-N");
             cluster.Tool("pg_ctl", "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "30", "-o",
-                $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories={folder} " +
-                "-c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=200",
+                $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories={folder} -c max_connections=200" +
+                (durable ? " -c shared_buffers=512MB" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off"),
                 "start");
         }
         catch

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Wobblenaut.Server.Benchmarks;
+using Wobblenaut.Server.Hosting;
+using Wobblenaut.Server.Tests.Support;
+
+// Load benchmark of the game server on loopback: seeds many players with scores, then measures score updates
+// and leaderboard pages at positions 0, 1000 and 500000 under concurrent clients, on SQLite and PostgreSQL.
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- [sqlite|postgres|both]
+//       [--players N] [--clients N] [--seconds N]
+var stores = "both";
+int players = 1_000_000, clients = 32, seconds = 10;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "sqlite" or "postgres" or "both": stores = args[i]; break;
+        case "--players": players = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--clients": clients = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--seconds": seconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine($"unknown argument {args[i]}");
+            return 2;
+    }
+}
+
+// The deep page sits half way down the board (at 500000 for a million players).
+var deep = Math.Min(500_000, players / 2);
+Console.WriteLine($"{players:N0} players seeded, {clients} concurrent clients, {seconds} s per phase, {Environment.ProcessorCount} cores");
+if (stores is "sqlite" or "both") await MeasureAsync("SQLite", null);
+if (stores is "postgres" or "both")
+{
+    using var cluster = PostgresCluster.Start(durable: true);
+    await MeasureAsync("PostgreSQL", cluster);
+}
+return 0;
+
+async Task MeasureAsync(string name, PostgresCluster? cluster)
+{
+    var folder = Directory.CreateTempSubdirectory("wobblenaut-bench-");
+    try
+    {
+        var settings = new ServerSettings
+        {
+            SqlitePath = Path.Combine(folder.FullName, "server.db"),
+            Postgres = cluster?.NewDatabase().Replace("Maximum Pool Size=100", "Maximum Pool Size=64"),
+            AddressRequestsPerSecond = 1_000_000, AddressBurst = 1_000_000,
+            SessionRequestsPerSecond = 1_000_000, SessionBurst = 1_000_000,
+        };
+        await using var server = await GameServer.StartAsync("http://127.0.0.1:0", settings);
+        var watch = Stopwatch.StartNew();
+        if (cluster is null) Seeder.Sqlite(settings.SqlitePath, players);
+        else Seeder.Postgres(settings.Postgres!, players);
+        Console.WriteLine($"\n{name}: seeded in {watch.Elapsed.TotalSeconds:F1} s");
+
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
+        {
+            BaseAddress = server.Address,
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+        var tickets = new List<string>();
+        for (var c = 0; c < clients; c++) tickets.Add(await TicketAsync(http, settings.TitleId, $"bench{c}"));
+
+        watch.Restart();
+        var first = await FirstPageAsync(http, tickets[0], deep);
+        Console.WriteLine($"{name}: ranks loaded by the first page in {watch.Elapsed.TotalMilliseconds:F0} ms (page at {deep} starts at position {first})");
+
+        var run = new LoadRun(http, tickets);
+        var warmUp = TimeSpan.FromSeconds(2);
+        var measure = TimeSpan.FromSeconds(seconds);
+        Print(name, "updates only", await run.RunAsync(warmUp, measure, LoadRun.Update()));
+        Print(name, "pages only", await run.RunAsync(warmUp, measure, LoadRun.Page(0), LoadRun.Page(1000), LoadRun.Page(deep)));
+        Print(name, "mixed", await run.RunAsync(warmUp, measure,
+            LoadRun.Update(), LoadRun.Page(0), LoadRun.Page(1000), LoadRun.Page(deep)));
+    }
+    finally
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        folder.Delete(recursive: true);
+    }
+}
+
+static void Print(string store, string phase, List<LoadRun.Figures> figures)
+{
+    foreach (var f in figures)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{store,-10} {phase,-13} {f.Kind,-15} {f.PerSecond,9:F0} req/s  median {f.MedianMs,7:F2} ms  p99 {f.P99Ms,7:F2} ms  ({f.Requests} ok, {f.Failures} failed)"));
+}
+
+static async Task<string> TicketAsync(HttpClient http, string titleId, string name)
+{
+    var signIn = await http.PostAsJsonAsync("/auth/signin", new { name, deviceSecret = Guid.NewGuid().ToString("N") });
+    var token = (await signIn.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
+    var login = await http.PostAsJsonAsync("/Client/LoginWithAccountToken",
+        new { TitleId = titleId, AccessToken = token, CreateAccount = true });
+    return (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("data").GetProperty("SessionTicket").GetString()!;
+}
+
+static async Task<int> FirstPageAsync(HttpClient http, string ticket, int position)
+{
+    using var request = new HttpRequestMessage(HttpMethod.Post, "/Client/GetLeaderboard")
+    {
+        Content = JsonContent.Create(new { StatisticName = "Wobblenaut Global", StartPosition = position, MaxResultsCount = 100 }),
+    };
+    request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+    using var response = await http.SendAsync(request);
+    var json = await response.Content.ReadFromJsonAsync<JsonElement>();
+    return json.GetProperty("data").GetProperty("Leaderboard")[0].GetProperty("Position").GetInt32();
+}
