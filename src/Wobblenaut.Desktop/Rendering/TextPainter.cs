@@ -63,6 +63,13 @@ internal sealed class TextPainter
         return blockHeight;
     }
 
+    /// <summary>
+    /// Height of the glyphs of the text wrapped at a width, from the top of the first line to the bottom of
+    /// the last (the spacing around the block is not counted).
+    /// </summary>
+    public float InkHeight(ReadOnlySpan<char> text, float width, float size, bool rich) =>
+        text.IsEmpty ? 0f : (Layout(text, width, size, rich) - 1) * size * LineSpacing + size;
+
     /// <summary>Width of one line of text without wrapping.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, bool rich)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblenaut.Desktop.Art;
+using Wobblenaut.Game.Access;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
@@ -12,7 +13,8 @@ namespace Wobblenaut.Desktop.Rendering;
 /// <summary>
 /// Draws the canvases of the stepped frame, lowest sort order first, each object's widgets in hierarchy
 /// order: images as pictures or rounded panels (with a soft shadow under controls, and a pressed look),
-/// fill amounts, texts, input-field carets; a rectangle that clips its children sets a scissor.
+/// fill amounts, texts (at the player's text size), input-field carets; a rectangle that clips its children
+/// sets a scissor.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed class UiRenderer : IDisposable
     private int clipDepth;
     private int height;
     private float time;
+    private float textScale = 1f;
 
     private readonly ScreenArt screenArt;
 
@@ -40,6 +43,7 @@ internal sealed class UiRenderer : IDisposable
     {
         height = h;
         time = realTime;
+        textScale = AccessSettings.Of(runtime).TextScale;
         WidgetsDrawn = 0;
         var canvases = runtime.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -305,6 +309,11 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
+        if (textScale > 1f)
+        {
+            size = Enlarged(label, box, size);
+        }
+
         // A faint drop shadow keeps light text readable over the starfield.
         if (colour.A > 200 && colour.R + colour.G + colour.B > 500)
         {
@@ -314,6 +323,9 @@ internal sealed class UiRenderer : IDisposable
 
         text.Draw(label.ContentSpan, box, size, colour, new TextPlacement(h, v), label.Wrap, label.RichText);
     }
+
+    private float Enlarged(Text label, Rectangle box, float size) =>
+        TextFit.Enlarged(new LabelMeasure(text, label), label.Wrap, box, size, textScale);
 
     private void DrawCaret(InputField field, float scale)
     {
@@ -325,6 +337,11 @@ internal sealed class UiRenderer : IDisposable
         var screen = rect.GetScreenRect();
         var box = new Rectangle(screen.X, height - screen.Y - screen.Height, screen.Width, screen.Height);
         float size = label.FontSize * scale;
+        if (textScale > 1f)
+        {
+            size = Enlarged(label, box, size);
+        }
+
         var (h, _) = Placement(label.Alignment);
         float width = text.Measure(label.ContentSpan, size, label.RichText);
         float x = h switch
@@ -381,5 +398,22 @@ internal sealed class UiRenderer : IDisposable
         {
             painter.Scissor(clipStack[clipDepth - 1]);
         }
+    }
+
+    /// <summary>A label's text measured by the painter that draws it.</summary>
+    private readonly struct LabelMeasure : ITextMeasure
+    {
+        private readonly TextPainter painter;
+        private readonly Text label;
+
+        public LabelMeasure(TextPainter painter, Text label)
+        {
+            this.painter = painter;
+            this.label = label;
+        }
+
+        public float Width(float size) => painter.Measure(label.ContentSpan, size, label.RichText);
+
+        public float InkHeight(float width, float size) => painter.InkHeight(label.ContentSpan, width, size, label.RichText);
     }
 }

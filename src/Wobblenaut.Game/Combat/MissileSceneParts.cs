@@ -60,7 +60,7 @@ public static class MissileSceneParts
         var obj = builder.Object(CounterName, canvas);
         var rect = obj.AddComponent<UiRect>();
         rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        rect.SetAnchored(260f, -140f, 480f, 56f);
+        rect.SetAnchored(260f, -150f, 480f, 70f);
         var text = obj.AddComponent<Text>();
         text.FontSize = 44f;
         text.Alignment = TextAlignment.MiddleLeft;

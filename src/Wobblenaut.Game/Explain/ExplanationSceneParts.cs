@@ -108,7 +108,8 @@ public static class ExplanationSceneParts
 
     private static void BuildSettingsAndHint(SceneBuilder builder, SceneObject canvas, Picture?[] tips, SceneObject player, PMManager rotation, DesktopHints hints)
     {
-        var hint = UiParts.Label(builder, HintName, canvas, Centre, new Vector2(-50f, -590f), new Vector2(880f, 80f), 30f, TextAlignment.MiddleCenter);
+        // The hint's box has room above its two lines for the larger text sizes, up to the enlarged ship.
+        var hint = UiParts.Label(builder, HintName, canvas, Centre, new Vector2(-50f, -575f), new Vector2(880f, 110f), 30f, TextAlignment.MiddleCenter);
         hint.Color = HintColor;
         hint.BestFit = true;
         hint.BestFitMaxSize = 30f;
