@@ -52,6 +52,9 @@ public sealed record Options
 
     public bool Bot { get; init; }
 
+    /// <summary>Whether the log file also gets the frame-by-frame lines of the debug level.</summary>
+    public bool DebugLog { get; init; }
+
     public int[]? Schemes { get; init; }
 
     /// <summary>Accessibility choices for this session only, such as "text=150,palette=redgreen"; checked when parsed.</summary>
@@ -94,6 +97,8 @@ public sealed record Options
           --screenshot FILE     (with a window) save a PNG after --frames frames (default 60), then exit
           --data-dir DIR        keep the save and the log in DIR (default: the per-user data folder)
           --bot                 let the autopilot play through the same input as a person
+          --debug-log           also write the lines logged every frame to the log file (the summary
+                                counts them either way, under "debug")
           --schemes A,B,C       force the three control-scheme indices of every run (level 1: 0 to 6,
                                 level 2: 0 to 7, level 3: 0 to 5)
           --access LIST         accessibility choices for this session, not stored, comma-separated:
@@ -141,7 +146,7 @@ public sealed record Options
                 return null;
             }
 
-            bool flag = name is "--help" or "--headless" or "--bot" or "--deliver-notifications";
+            bool flag = name is "--help" or "--headless" or "--bot" or "--deliver-notifications" or "--debug-log";
             if (flag)
             {
                 if (inlineValue is not null)
@@ -155,6 +160,7 @@ public sealed record Options
                     "--help" => options with { Help = true },
                     "--headless" => options with { Headless = true },
                     "--deliver-notifications" => options with { DeliverNotifications = true },
+                    "--debug-log" => options with { DebugLog = true },
                     _ => options with { Bot = true },
                 };
                 continue;

@@ -20,7 +20,8 @@ public sealed record RunSummary(
     int Exceptions,
     int InfoLines,
     int WarningLines,
-    int ErrorLines)
+    int ErrorLines,
+    int DebugLines)
 {
     public const string HighScoreKey = "HighScore";
 
@@ -37,7 +38,8 @@ public sealed record RunSummary(
         exceptions,
         log.Count(LogLevel.Info),
         log.Count(LogLevel.Warning),
-        log.Count(LogLevel.Error));
+        log.Count(LogLevel.Error),
+        log.Count(LogLevel.Debug));
 
     public string ToJson()
     {
@@ -66,6 +68,7 @@ public sealed record RunSummary(
             json.WriteNumber("info", InfoLines);
             json.WriteNumber("warning", WarningLines);
             json.WriteNumber("error", ErrorLines);
+            json.WriteNumber("debug", DebugLines);
             json.WriteEndObject();
             json.WriteEndObject();
         }

@@ -69,7 +69,8 @@ public sealed class Runner
         }
 
         var log = new Log();
-        LogFile? logFile = LogFile.TryOpen(folder.LogFile, out error, time: dependencies.Time);
+        LogFile? logFile = LogFile.TryOpen(
+            folder.LogFile, out error, time: dependencies.Time, writeDebug: options.DebugLog, notices: stderr, open: dependencies.OpenLogFile);
         if (logFile is null)
         {
             stderr.WriteLine($"wobblenaut: {error}; running without a log file.");

@@ -39,6 +39,9 @@ public sealed class RunnerDependencies
     /// <summary>Starts the game as opened from a notification, on the same data folder.</summary>
     public Action<int, string> StartGameFrom { get; init; } = GameLauncher.StartFromNotification;
 
+    /// <summary>How the log file is opened for writing; null for the real file (a test gives a disk that fills up).</summary>
+    public Func<string, Stream>? OpenLogFile { get; init; }
+
     /// <summary>The wall clock of the log file's time stamps and flushes, the notifications and the embedded web time.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

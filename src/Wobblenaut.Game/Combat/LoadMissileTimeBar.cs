@@ -35,7 +35,7 @@ public sealed class LoadMissileTimeBar : Component
             loadBar.Value = f;
         }
 
-        Log.Info($"{loadTime}");
+        Log.Debug($"{loadTime}");
         bool ready = f >= 1f;
         loadingIcon?.SetActive(!ready);
         readyIcon?.SetActive(ready);

@@ -95,7 +95,7 @@ public sealed class PowerupsSpawn : Component
 
         if (t > timingRands0[spawnTimeIndex0])
         {
-            Log.Info("SpawnWaves should spawn money item");
+            Log.Debug("SpawnWaves should spawn money item");
             if (spawnTimeIndex0 >= moneySpawnsAmount - 1)
             {
                 return;

@@ -85,7 +85,7 @@ public abstract class SpriteGestureAnimator : Component
         }
         else
         {
-            Log.Info((uint)level < 3u ? problemLines[level] : ProblemLine + level);
+            Log.Debug((uint)level < 3u ? problemLines[level] : ProblemLine + level);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class TiltAndReverseTouch : SteeringScheme
         }
 
         float worldX = ScreenHalves.WorldX(Runtime, Input.GetTouch(0).Position);
-        Log.Info($"Accelometer and tap touchPosition:{worldX}");
+        Log.Debug($"Accelometer and tap touchPosition:{worldX}");
         float tilt = Input.Acceleration.X;
         if (worldX < 0f && tilt > 0f)
         {

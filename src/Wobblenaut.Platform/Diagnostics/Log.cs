@@ -5,6 +5,9 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>The lines written frame by frame: counted like the others, kept in a file only when asked for.</summary>
+    Debug,
 }
 
 /// <summary>Receives every line written to a <see cref="Log"/>; the characters are only valid during the call.</summary>
@@ -14,7 +17,7 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The platform log: plain text lines at three levels, handed to every sink in order.
+/// The platform log: plain text lines at three levels and a debug level for lines written every frame, handed to every sink in order.
 /// It also keeps a count of lines per level for the run summary. Lines written as interpolated strings
 /// are put together in a pooled buffer (see <see cref="LogLine"/>), and not at all when no sink would
 /// read them, so a line written every frame makes no garbage.
@@ -22,7 +25,7 @@ public interface ILogSink
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
-    private readonly int[] counts = new int[3];
+    private readonly int[] counts = new int[4];
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -37,11 +40,15 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Info, ref line);
 
     public void Warning([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Warning, ref line);
 
     public void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    public void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Debug, ref line);
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {

@@ -80,31 +80,95 @@ public class FilesTests
     }
 
     [Fact]
-    public void A_log_over_its_cap_moves_to_the_dot_one_file_and_a_fresh_one_begins()
+    public void A_log_over_its_cap_moves_along_the_numbered_files_and_keeps_at_most_four()
     {
         using var folder = new TestFolder();
         string path = folder.File("wobblenaut.log");
-        File.WriteAllText(path + ".1", "an old rotation\n");
+        File.WriteAllText(path + ".3", "an old rotation\n");
         const int cap = 4096;
         using (var file = LogFile.TryOpen(path, out _, maxBytes: cap, time: new ManualTime(), useTimer: false)!)
         {
             for (int i = 0; i < 500; i++)
             {
                 file.Write(LogLevel.Info, $"line {i:D3} " + new string('x', 40));
+                Assert.True(file.Size <= cap);
             }
-
-            Assert.True(file.Size <= cap);
         }
 
-        var current = new FileInfo(path);
-        var previous = new FileInfo(path + ".1");
-        Assert.InRange(current.Length, 1, cap);
-        Assert.InRange(previous.Length, cap - 100, cap);
+        string[] files = [path, path + ".1", path + ".2", path + ".3"];
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, cap));
+        Assert.Equal(files, Directory.GetFiles(folder.Path).Order());
         Assert.Contains("line 499", File.ReadAllText(path));
-        string older = File.ReadAllText(path + ".1");
-        Assert.DoesNotContain("an old rotation", older);
-        Assert.DoesNotContain("line 000", older);
-        Assert.False(File.Exists(path + ".2"));
+        string oldest = File.ReadAllText(path + ".3");
+        Assert.DoesNotContain("an old rotation", oldest);
+        Assert.DoesNotContain("line 000", oldest);
+
+        // The files follow on from each other: the newest line of each older file comes just before the first of the next.
+        int Last(string f) => int.Parse(File.ReadAllLines(f)[^1].Split(' ')[4]);
+        int First(string f) => int.Parse(File.ReadAllLines(f)[0].Split(' ')[4]);
+        Assert.Equal(Last(path + ".1") + 1, First(path));
+        Assert.Equal(Last(path + ".3") + 1, First(path + ".2"));
+    }
+
+    [Fact]
+    public void A_full_disk_never_throws_into_the_game_and_the_log_says_what_was_lost_when_it_works_again()
+    {
+        using var folder = new TestFolder();
+        var time = new ManualTime();
+        string path = folder.File("wobblenaut.log");
+        FullDiskStream? disk = null;
+        var notices = new StringWriter();
+        var file = LogFile.TryOpen(path, out _, time: time, useTimer: false, notices: notices,
+            open: p => disk = new FullDiskStream(p, capacity: 3000))!;
+
+        // About 8 MB of lines: far more than the disk has room for, and more than the log holds in memory.
+        for (int i = 0; i < 40_000; i++)
+        {
+            file.Write(LogLevel.Info, $"frame line {i:D5} " + new string('x', 180));
+            time.Advance(TimeSpan.FromMilliseconds(1));
+            file.FlushIfDue();
+        }
+
+        Assert.NotNull(disk);
+        Assert.True(disk.FailedWrites > 1);
+        string notice = Assert.Single(notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"wobblenaut: the log file {path} could not be written (No space left on device)", notice);
+
+        disk.Capacity = long.MaxValue;
+        time.Advance(TimeSpan.FromSeconds(2));
+        file.Write(LogLevel.Error, "after the space came back");
+        file.Dispose();
+
+        string[] lines = File.ReadAllLines(path);
+        // No line is cut or written twice where a write failed part-way.
+        Assert.All(lines, l => Assert.Matches(@"^2026-01-02 \d\d:\d\d:\d\d\.\d{3} \[(info|warning|error)\] ", l));
+        Assert.Equal(lines.Length, lines.Distinct().Count());
+        Assert.StartsWith("frame line 00000 ", lines[0][31..]);
+        string dropped = Assert.Single(lines, l => l.Contains("could not be written"));
+        Assert.Matches(@"\[warning\] The log file could not be written for a while \(No space left on device\); \d+ line\(s\) were dropped\.$", dropped);
+        int droppedCount = int.Parse(System.Text.RegularExpressions.Regex.Match(dropped, @"(\d+) line\(s\)").Groups[1].Value);
+        int kept = lines.Count(l => l.Contains("frame line"));
+        Assert.Equal(40_000, kept + droppedCount);
+        Assert.Single(lines, l => l.EndsWith("[error] after the space came back"));
+        Assert.Equal("", notices.ToString()[(notice.Length + 1)..]);
+    }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "[debug] the load time of this frame\n")]
+    public void Frame_by_frame_lines_reach_the_file_only_when_asked_for(bool writeDebug, string expected)
+    {
+        using var folder = new TestFolder();
+        string path = folder.File("wobblenaut.log");
+        using (var file = LogFile.TryOpen(path, out _, time: new ManualTime(), useTimer: false, writeDebug: writeDebug)!)
+        {
+            file.Write(LogLevel.Debug, "the load time of this frame");
+            file.Write(LogLevel.Info, "a scene loaded");
+        }
+
+        string text = File.ReadAllText(path);
+        Assert.EndsWith("[info] a scene loaded\n", text);
+        Assert.Equal(expected, text.Contains("[debug]") ? text[text.IndexOf("[debug]")..(text.IndexOf('\n') + 1)] : "");
     }
 
     [Fact]

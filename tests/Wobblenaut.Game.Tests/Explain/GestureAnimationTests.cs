@@ -362,7 +362,7 @@ public sealed class GestureAnimationTests
         }
 
         s.Run.Step();
-        Assert.DoesNotContain(s.Run.Host.Lines.Lines, l => l.Level != Wobblenaut.Platform.Diagnostics.LogLevel.Info);
+        Assert.DoesNotContain(s.Run.Host.Lines.Lines, l => l.Level is Wobblenaut.Platform.Diagnostics.LogLevel.Warning or Wobblenaut.Platform.Diagnostics.LogLevel.Error);
         Assert.False(s.Gesture.ActiveInHierarchy);
     }
 
