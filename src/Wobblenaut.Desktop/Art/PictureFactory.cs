@@ -20,7 +20,7 @@ public static class PictureFactory
     {
         var c = new PixelCanvas(width, height);
         placeholder = false;
-        if (Gestures.GesturePictures.TryDraw(name, c) || TryGlyph(name, c))
+        if (Gestures.GesturePictures.TryDraw(name, c) || TryGlyph(name, c) || CasinoPictures.TryDraw(name, c))
         {
             return c;
         }
@@ -293,7 +293,7 @@ public static class PictureFactory
         c.Polygon(new Vector2[] { new(0.14f, 0.45f), new(0.86f, 0.45f), new(0.5f, 0.9f) }, red, new Vector4(0.8f, 0.15f, 0.25f, 1f));
     }
 
-    private static void Star(PixelCanvas c, Vector4 colour, float radius = 0.45f, Vector2? centre = null)
+    internal static void Star(PixelCanvas c, Vector4 colour, float radius = 0.45f, Vector2? centre = null)
     {
         var at = centre ?? new Vector2(0.5f, 0.52f);
         Span<Vector2> pts = stackalloc Vector2[10];

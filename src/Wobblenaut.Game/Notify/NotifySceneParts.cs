@@ -149,6 +149,14 @@ public static class NotifySceneParts
         picture.AddComponent<UiRect>().SetAnchored(0f, 0f, 1000f, 1000f);
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;
+        var caption = root.Runtime.CreateObject("Caption", root);
+        var captionRect = caption.AddComponent<UiRect>();
+        captionRect.SetAnchored(0f, -640f, 1000f, 200f);
+        var text = caption.AddComponent<Text>();
+        text.Content = "<b>Mervo opened a casino while you were away!</b>";
+        text.FontSize = 64f;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = Rgba.White;
         var sequence = picture.AddComponent<OpenedByNotification>();
         sequence.image = image;
         sequence.spriteArray = Enumerable.Range(0, CasinoPictureCount).Select(i => new Picture(CasinoPicturePrefix + i)).ToArray();
