@@ -69,7 +69,7 @@ public sealed class PowerupManager : Component
     private float rampedTimeScale = float.NaN;
     private readonly List<SceneObject> asteroids = new();
 
-    /// <summary>Puts the game-wide counters back to zero; for test fixtures only.</summary>
+    /// <summary>Puts the game-wide counters back to zero; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics()
     {
         coins = 0;

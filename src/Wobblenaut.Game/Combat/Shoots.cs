@@ -36,7 +36,7 @@ public sealed class Shoots : Component
     private IInventory inventory = null!;
     private Action? loadTimeInvoked;
 
-    /// <summary>Puts the reload timer back to its value before any run; for test fixtures only.</summary>
+    /// <summary>Puts the reload timer back to its value before any run; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics() => timer = 0f;
 
     protected override void OnStart()

@@ -31,7 +31,7 @@ public sealed class GameController : Component
     private AccessSettings? access;
     private DestroyedByAsteroid? shipContacts;
 
-    /// <summary>Puts the game-wide fields back to their first-use values; for test fixtures only.</summary>
+    /// <summary>Puts the game-wide fields back to their first-use values; part of <see cref="GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics()
     {
         moveSpeed = 4000;

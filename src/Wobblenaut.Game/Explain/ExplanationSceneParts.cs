@@ -166,10 +166,10 @@ public static class ExplanationSceneParts
         }
     }
 
-    private static Picture?[] Register(ResourceLibrary resources, string[] names)
+    private static Picture?[] Register(ResourceLibrary resources, IReadOnlyList<string> names)
     {
-        var pictures = new Picture?[names.Length];
-        for (int i = 0; i < names.Length; i++)
+        var pictures = new Picture?[names.Count];
+        for (int i = 0; i < names.Count; i++)
         {
             string name = names[i];
             if (!resources.Contains(name))

@@ -14,7 +14,7 @@ public static class GesturePictureNames
     /// <summary>Square pictures; the widgets keep their aspect.</summary>
     public const int PictureSize = 384;
 
-    public static readonly string[] Gestures =
+    public static IReadOnlyList<string> Gestures { get; } =
     [
         "gesture-touch",
         "gesture-slide-up",
@@ -35,7 +35,7 @@ public static class GesturePictureNames
     ];
 
     /// <summary>The eight cards of the tip screen: how a phone gesture is made at a desktop.</summary>
-    public static readonly string[] Tips =
+    public static IReadOnlyList<string> Tips { get; } =
     [
         "tip-mouse-finger",
         "tip-pin-finger",
@@ -48,13 +48,13 @@ public static class GesturePictureNames
     ];
 
     /// <summary>Event names of the tilt states that switch the gesture picture, by picture index.</summary>
-    public static readonly string[] PictureEvents = BuildPictureEvents();
+    public static IReadOnlyList<string> PictureEvents { get; } = BuildPictureEvents();
 
     public const string PictureEventPrefix = "Picture";
 
     private static string[] BuildPictureEvents()
     {
-        var names = new string[Gestures.Length];
+        var names = new string[Gestures.Count];
         for (int i = 0; i < names.Length; i++)
         {
             names[i] = PictureEventPrefix + i;

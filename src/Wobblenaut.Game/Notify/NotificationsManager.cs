@@ -33,6 +33,7 @@ public sealed class NotificationsManager : Component
     private INotificationService? service;
     private TimeProvider? clock;
 
+    /// <summary>Makes the next menu run its start-up step again; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics() => startStepDone = false;
 
     private DateTime Now => clock!.GetLocalNow().DateTime;

@@ -26,6 +26,7 @@ public sealed class TimeManager : Component
     private WebReply? taken;
     private bool takenHeldTime;
 
+    /// <summary>Forgets the shared instance; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics() => sharedInstance = null;
 
     protected override void OnCreated()

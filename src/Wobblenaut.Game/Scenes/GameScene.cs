@@ -36,7 +36,7 @@ public static class GameScene
     public const float ShipModelSize = 1.8f;
 
     public static readonly Vector3 AsteroidSpawn = new(0f, 37f, 0f);
-    public static readonly float[] AsteroidSizes = [1.2f, 1.6f, 2.0f, 2.4f];
+    public static IReadOnlyList<float> AsteroidSizes { get; } = [1.2f, 1.6f, 2.0f, 2.4f];
     public const float AsteroidSpeed = 20f;
     public const float AsteroidTumble = 2.5f;
     public const float StartWait = 1.5f;
@@ -61,7 +61,7 @@ public static class GameScene
         GameInventory.Of(runtime);
 
         var explosion = ExplosionTemplate();
-        var hazards = new Template[AsteroidSizes.Length];
+        var hazards = new Template[AsteroidSizes.Count];
         for (int i = 0; i < hazards.Length; i++)
         {
             hazards[i] = AsteroidTemplate("Asteroid" + (i + 1), "Asteroid", i, AsteroidSizes[i]);

@@ -46,7 +46,7 @@ public sealed class ProcessStoreContent : Component
     private IInventory inventory = null!;
     private bool processed;
 
-    /// <summary>Puts the game-wide factors back to their values before any game scene; for test fixtures only.</summary>
+    /// <summary>Puts the game-wide factors back to their values before any game scene; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics()
     {
         shield = 0f;

@@ -25,7 +25,7 @@ public class GreysOnlyPlayTests
     [InlineData(1, 4, "Right And Left Switch", "Canvas-PM/RUp")]
     public void TheAutopilotPlaysTheSchemeThroughItsLevelInGreysOnly(int level, int index, string displayName, string colouredPath)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = 7 });
         int[] schemes = [0, 0, 0];
         schemes[level] = index;

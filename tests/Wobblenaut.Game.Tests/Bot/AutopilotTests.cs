@@ -13,7 +13,7 @@ public class AutopilotTests
 
     private static GameHost StartRun(int levelZeroScheme, ulong seed = 7, int levelOneScheme = 0)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed });
         host.Runtime.Services.Set(new RunSettings { ForcedSchemes = [levelZeroScheme, levelOneScheme, 0] });
         host.Runtime.Services.Set(new RunStatistics());
@@ -105,7 +105,7 @@ public class AutopilotTests
 
     private static GameHost StartLevelTwoRun(int levelTwoScheme, ulong seed = 7)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed });
         host.Runtime.Services.Set(new RunSettings { ForcedSchemes = [0, 0, levelTwoScheme] });
         host.Runtime.Services.Set(new RunStatistics());

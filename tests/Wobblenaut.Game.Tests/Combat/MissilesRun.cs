@@ -26,10 +26,7 @@ internal sealed class MissilesRun
 
     public MissilesRun(int singles = 10, bool unlimited = false, string? weapon = null, float loadTime = 4f)
     {
-        GameController.ResetStatics();
-        PowerupManager.ResetStatics();
-        ProcessStoreContent.ResetStatics();
-        Shoots.ResetStatics();
+        GameWideState.Reset();
 
         // A chosen ship, so that the only "couldn't find" line a run can write is the weapon's.
         var store = new MemoryPersistentStore();

@@ -1,5 +1,4 @@
 using Wobblenaut.Game.Combat;
-using Wobblenaut.Game.Shop;
 using Wobblenaut.Game.Tests.Core;
 using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
@@ -15,7 +14,6 @@ internal sealed class PickupStage
 {
     public PickupStage(IPersistentStore? store = null, ulong seed = 1)
     {
-        ProcessStoreContent.ResetStatics();
         Run = new GameRun(store, seed);
         Run.PassExplanation();
         Hazards.SetActive(false);

@@ -131,7 +131,7 @@ public sealed class PowerupTests
     [Fact]
     public void Boost_shakes_the_camera_tagged_main_whatever_its_name()
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var catalog = new SceneCatalog().Add(1, "Game", (_, b) =>
         {
             var main = b.Object("Camera");

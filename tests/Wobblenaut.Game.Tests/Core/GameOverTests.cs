@@ -159,7 +159,7 @@ public sealed class GameOverTests
     [InlineData("Leaderboard", "Leaderboard")]
     public void Main_menu_buttons_open_their_scenes(string button, string scene)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var host = new Wobblenaut.Platform.Hosting.GameHost(Wobblenaut.Game.Scenes.GameCatalog.Create());
         Assert.True(host.LoadScene("0"));
         host.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wobblenaut.Game.Ads;
-using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Hosting;
@@ -84,8 +83,7 @@ internal sealed class GameRun
     {
         if (resetStatics)
         {
-            GameController.ResetStatics();
-            PowerupManager.ResetStatics();
+            GameWideState.Reset();
         }
 
         Store = store ?? new MemoryPersistentStore();

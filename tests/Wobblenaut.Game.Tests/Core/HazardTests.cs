@@ -23,7 +23,7 @@ internal sealed class HazardStage
 
     public HazardStage(int asteroidTemplates, bool planets = false)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         var catalog = new SceneCatalog().Add(0, "Stage", (_, b) => Build(b, asteroidTemplates, planets));
         Host = new GameHost(catalog, new RuntimeOptions { Seed = 5 });
         Assert.True(Host.LoadScene("Stage"));

@@ -13,7 +13,7 @@ public sealed class LevelCycleTests
     [InlineData(3600, new[] { 3600, 4140, 5382, 7803, 12484 })]
     public void Push_strength_after_rounds_two_to_six(int startSpeed, int[] expected)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         GameController.moveSpeed = startSpeed;
         var run = new GameRun(resetStatics: false);
         var logged = new List<string>();

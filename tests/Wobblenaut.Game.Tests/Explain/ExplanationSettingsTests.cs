@@ -70,7 +70,7 @@ public sealed class ExplanationSettingsTests
         var tip = Settings(run).FindChild(ExplanationSceneParts.TipScreenName)!;
         var screen = tip.GetComponent<TipScreen>()!;
         var image = tip.GetComponent<Image>()!;
-        int opened = Array.IndexOf(GesturePictureNames.Tips, image.PictureName);
+        int opened = Array.IndexOf(GesturePictureNames.Tips.ToArray(), image.PictureName);
         Assert.InRange(opened, 0, 6);
 
         var shown = new List<int>();
@@ -78,7 +78,7 @@ public sealed class ExplanationSettingsTests
         {
             run.Host.Fingers.Tap(0, 200f, 1200f);
             run.Step(2);
-            shown.Add(Array.IndexOf(GesturePictureNames.Tips, image.PictureName));
+            shown.Add(Array.IndexOf(GesturePictureNames.Tips.ToArray(), image.PictureName));
         }
 
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 0, 1 }, shown);

@@ -187,7 +187,7 @@ public sealed class GestureAnimationTests
         Assert.All(new[] { "TiltAndSlide", "TiltAndReverseTouchLeft", "TiltAndColorCircle-Right" }, tilt => Assert.False(states[tilt].RotationZ.IsEmpty));
         Assert.All(new[] { "TapRightRepeatedly", "TapLeftRepeatedly" }, tap => Assert.False(states[tap].Scale.IsEmpty));
         Assert.All(new[] { "SlideUp", "SlideDownR", "SlideLeftLSlowly" }, slide => Assert.False(states[slide].Position.IsEmpty));
-        Assert.True(GesturePictureNames.Gestures.Length >= 12);
+        Assert.True(GesturePictureNames.Gestures.Count >= 12);
         Assert.Equal(5, GestureClips.SecondImageClips().Length);
     }
 

@@ -1,4 +1,3 @@
-using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Menus;
 using Wobblenaut.Game.Scenes;
@@ -16,8 +15,7 @@ internal sealed class MenuRun
 
     public MenuRun(IPersistentStore? store = null, ulong seed = 1)
     {
-        GameController.ResetStatics();
-        PowerupManager.ResetStatics();
+        GameWideState.Reset();
         Store = store ?? new MemoryPersistentStore();
         Host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = seed, Store = Store });
         Runtime.Services.Set(new RunStatistics());

@@ -25,7 +25,7 @@ internal sealed class SchemeStage
 
     public SchemeStage(int screenWidth = 1080, int screenHeight = 1920, int moveSpeed = 4000)
     {
-        GameController.ResetStatics();
+        GameWideState.Reset();
         GameController.moveSpeed = moveSpeed;
         var catalog = new SceneCatalog().Add(0, "Stage", (_, b) => Build(b));
         Host = new GameHost(catalog, new RuntimeOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });

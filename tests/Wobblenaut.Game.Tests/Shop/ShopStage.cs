@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
@@ -15,7 +16,7 @@ internal sealed class ShopStage
 
     public ShopStage(IInventory inventory, int sceneMoneySpawns = 0, int scenePowerupSpawns = 0)
     {
-        ProcessStoreContent.ResetStatics();
+        GameWideState.Reset();
         Inventory = inventory;
         var catalog = new SceneCatalog().Add(1, SceneName, (_, b) =>
         {
