@@ -47,7 +47,7 @@ async Task MeasureAsync(string name, PostgresCluster? cluster)
             SqlitePath = Path.Combine(folder.FullName, "server.db"),
             Postgres = cluster?.NewDatabase().Replace("Maximum Pool Size=100", "Maximum Pool Size=64"),
             AddressRequestsPerSecond = 1_000_000, AddressBurst = 1_000_000,
-            SessionRequestsPerSecond = 1_000_000, SessionBurst = 1_000_000,
+            SessionRequestsPerSecond = 1_000_000, SessionBurst = 1_000_000, SignInsPerMinute = 1_000,
         };
         await using var server = await GameServer.StartAsync("http://127.0.0.1:0", settings);
         var watch = Stopwatch.StartNew();

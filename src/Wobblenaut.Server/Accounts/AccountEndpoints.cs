@@ -14,10 +14,10 @@ internal static class AccountEndpoints
 {
     public static void Map(WebApplication app)
     {
-        app.MapPost("/auth/signin", SignIn);
-        app.MapPost("/auth/logout", (HttpContext c, AccountStore accounts) => WithBearer(c, async account =>
+        app.MapPost("/auth/signin", SignIn).RequireRateLimiting(RateLimits.SignInPolicy);
+        app.MapPost("/auth/logout", (HttpContext c, Authenticator authenticator) => WithBearer(c, async account =>
         {
-            await accounts.RevokeAsync(account.Id, Authenticator.BearerToken(c.Request)!);
+            await authenticator.LogOutAsync(account, Authenticator.BearerToken(c.Request)!);
             return Json.Plain(new { success = true });
         }));
         app.MapGet("/me", (Delegate)((HttpContext c) => WithBearer(c, account => Task.FromResult(Me(account)))));

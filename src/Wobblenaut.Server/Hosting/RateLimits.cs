@@ -8,10 +8,13 @@ namespace Wobblenaut.Server.Hosting;
 
 /// <summary>
 /// Two token buckets in a row: one per client address and one per token or session ticket (keyed by its
-/// hash). A refused request answers 429 with Retry-After and the error envelope.
+/// hash). Sign-ins, which cost a deliberately slow hash, have a tighter window per address of their own.
+/// A refused request answers 429 with Retry-After and the error envelope.
 /// </summary>
 internal static class RateLimits
 {
+    public const string SignInPolicy = "sign-in";
+
     public static void Add(IServiceCollection services, ServerSettings settings)
     {
         services.AddRateLimiter(options =>
@@ -28,6 +31,14 @@ internal static class RateLimits
                         : RateLimitPartition.GetTokenBucketLimiter(Secrets.TokenHash(token),
                             _ => Bucket(settings.SessionRequestsPerSecond, settings.SessionBurst));
                 }));
+            options.AddPolicy(SignInPolicy, context =>
+                RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "",
+                    _ => new FixedWindowRateLimiterOptions
+                    {
+                        PermitLimit = Math.Max(1, settings.SignInsPerMinute),
+                        Window = TimeSpan.FromMinutes(1),
+                        QueueLimit = 0,
+                    }));
             options.OnRejected = async (context, _) =>
             {
                 var seconds = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)

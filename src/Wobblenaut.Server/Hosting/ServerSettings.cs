@@ -54,6 +54,9 @@ public sealed class ServerSettings
     public int SessionRequestsPerSecond { get; set; } = 10;
     public int SessionBurst { get; set; } = 60;
 
+    /// <summary>Sign-ins allowed to one client address per minute.</summary>
+    public int SignInsPerMinute { get; set; } = 30;
+
     /// <summary>How often the in-memory ranks pick up scores that other instances wrote.</summary>
     public TimeSpan RankRefreshInterval { get; set; } = TimeSpan.FromSeconds(5);
 

@@ -44,6 +44,18 @@ public abstract class ServiceTests(StoreFixture store)
         Assert.Equal(HttpStatusCode.TooManyRequests, statuses[3]);
     }
 
+    [Fact]
+    public async Task Sign_ins_from_one_address_have_a_tighter_limit()
+    {
+        await using var server = await TestServer.StartAsync(store, s => s.SignInsPerMinute = 2);
+        await server.SignInAsync("ann");
+        await server.SignInAsync("bob");
+        var third = await server.PostAsync("/auth/signin", new { name = "cy", deviceSecret = "0123456789abcdef0123" });
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.Status);
+        Assert.True(int.Parse(third.Message.Headers.GetValues("Retry-After").Single()) >= 1);
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/time")).Status);
+    }
+
     [Theory]
     [InlineData("UTC", 0, "2026-03-04/05:06:07")]
     [InlineData("Asia/Tokyo", 0, "2026-03-04/14:06:07")]

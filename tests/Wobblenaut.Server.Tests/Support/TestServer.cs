@@ -43,6 +43,7 @@ public sealed class TestServer : IAsyncDisposable
             AddressBurst = 10_000,
             SessionRequestsPerSecond = 10_000,
             SessionBurst = 10_000,
+            SignInsPerMinute = 10_000,
         };
         store.UseNewStore(settings);
         adjust?.Invoke(settings);
