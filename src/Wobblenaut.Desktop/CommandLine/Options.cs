@@ -63,6 +63,9 @@ public sealed record Options
     /// <summary>The notification whose tap started the game (--opened-from-notification), or null.</summary>
     public int? OpenedFromNotification { get; init; }
 
+    /// <summary>The game server's base address (--server), or null for the game's own.</summary>
+    public Uri? Server { get; init; }
+
     /// <summary>Show the notifications that are due, then exit (--deliver-notifications).</summary>
     public bool DeliverNotifications { get; init; }
 
@@ -104,6 +107,8 @@ public sealed record Options
           --access LIST         accessibility choices for this session, not stored, comma-separated:
                                 palette=standard|redgreen|blueyellow|greys, text=100|125|150,
                                 motion=full|reduced, assist=off|100|90|80|70|60 (game speed in percent)
+          --server URL          the game server to use (http or https), for the web time of the daily
+                                prize (default: the game's own clock)
           --opened-from-notification ID
                                 start as if opened by a click on notification ID
           --deliver-notifications
@@ -209,6 +214,7 @@ public sealed record Options
         "--schemes" => "A,B,C",
         "--access" => "LIST",
         "--opened-from-notification" => "ID",
+        "--server" => "URL",
         _ => "",
     };
 
@@ -249,6 +255,14 @@ public sealed record Options
                 }
 
                 return options with { Seed = seed };
+            case "--server":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
+                {
+                    error = $"--server needs an http or https address like http://127.0.0.1:5080/, not '{value}'";
+                    return null;
+                }
+
+                return options with { Server = server };
             case "--opened-from-notification":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int notification) || notification == 0)
                 {

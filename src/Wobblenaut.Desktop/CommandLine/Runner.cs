@@ -249,7 +249,11 @@ public sealed class Runner
     {
         var statistics = new RunStatistics();
         runtime.Services.Set(statistics);
-        runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
+        runtime.Services.Set(new RunSettings
+        {
+            ForcedSchemes = options.Schemes,
+            TimeServiceUrl = options.Server is { } server ? new Uri(server, "time").ToString() : null,
+        });
         if (options.Access is not null)
         {
             AccessSettings.Of(runtime).Apply(options.Access);

@@ -1,6 +1,7 @@
 using Wobblenaut.Desktop.CommandLine;
 using Wobblenaut.Desktop.Notifications;
 using Wobblenaut.Desktop.Tests.CommandLine;
+using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Notifications;
 using Wobblenaut.Platform.Web;
 
@@ -97,6 +98,39 @@ public sealed class DesktopNotificationTests : IDisposable
         string log = File.ReadAllText(Path.Combine(Data, "wobblenaut.log"));
         Assert.Contains("App was opened with notification == Huge Treasure", log);
         Assert.Equal(1, log.Split('\n').Count(l => l.Contains("App was opened with notification == Huge Treasure", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task With_a_game_server_the_daily_prize_is_timed_by_the_server_clock()
+    {
+        var settings = new Server.Hosting.ServerSettings { SqlitePath = folder.File("server.db"), Clock = clock };
+        await using var server = await Server.Hosting.GameServer.StartAsync("http://127.0.0.1:0", settings);
+        Game.Core.GameWideState.Reset();
+        var host = new GameHost(Game.Scenes.GameCatalog.Create());
+        host.Runtime.Services.Set(new Game.Core.RunSettings { TimeServiceUrl = new Uri(server.Address, "time").ToString() });
+        using var web = new HttpWebRequests();
+        host.Runtime.Services.Set<IWebRequests>(web);
+        Assert.True(host.LoadScene("MainMenu"));
+
+        // The reply comes in real time; the frames go on meanwhile, as they would in a window.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!host.Lines.Contains("got the php information") && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            await Task.Delay(5);
+        }
+
+        Assert.True(host.Lines.Contains("The date is : 2026-03-01"));
+        Assert.True(host.Lines.Contains("The time is : 09:00:00"));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_server_address_that_is_not_http_is_refused()
+    {
+        var (code, _, errors) = Run(_ => null, "--headless", "--server", "file:///etc/passwd", "--data-dir", Data);
+        Assert.Equal(2, code);
+        Assert.Contains("--server needs an http or https address", errors);
     }
 
     public void Dispose() => folder.Dispose();
