@@ -10,21 +10,29 @@ namespace Wobblenaut.Game.Access;
 /// The player's accessibility choices, one model for the whole session that every part of the game reads:
 /// the colour palette of the colour circles, lamp, toggles and side texts, the text size, reduced motion
 /// (no camera shake, flashes or boost shake, a slower starfield) and the assist mode with its game speed.
-/// Loaded once from the persistent store with safe defaults; a change made through a setter is stored at
-/// once. <see cref="Apply"/> takes a session's overrides (the command line's) without storing them.
+/// Each value is read from the persistent store when asked for, so a change stored by a settings row shows
+/// at once; a missing or out-of-range value reads as its default (an out-of-range one is logged when the
+/// model is made). <see cref="Apply"/> lays a session's overrides (the command line's) over the stored
+/// choices without storing them; a setter stores its choice and lifts that override.
 /// </summary>
 public sealed class AccessSettings
 {
     public static readonly int[] TextSizes = [100, 125, 150];
     public static readonly int[] AssistSpeeds = [100, 90, 80, 70, 60];
 
+    private static readonly Setting PaletteSetting = new(StoreKeys.AccessPalette, 0, v => Enum.IsDefined((ColorPaletteKind)v));
+    private static readonly Setting TextSizeSetting = new(StoreKeys.AccessTextSize, 100, v => Array.IndexOf(TextSizes, v) >= 0);
+    private static readonly Setting ReducedMotionSetting = new(StoreKeys.AccessReducedMotion, 0, v => v is 0 or 1);
+    private static readonly Setting AssistSetting = new(StoreKeys.AccessAssist, 0, v => v is 0 or 1);
+    private static readonly Setting AssistSpeedSetting = new(StoreKeys.AccessAssistSpeed, 100, v => Array.IndexOf(AssistSpeeds, v) >= 0);
+
     private readonly IPersistentStore? store;
-    private ColorPaletteKind palette;
+    private int? paletteOverride;
     private ColorPalette? sessionColors;
-    private int textSize = 100;
-    private bool reducedMotion;
-    private bool assistMode;
-    private int assistSpeed = 100;
+    private int? textSizeOverride;
+    private bool? reducedMotionOverride;
+    private bool? assistOverride;
+    private int? assistSpeedOverride;
 
     /// <summary>Settings at their defaults, stored nowhere; for tests and tools.</summary>
     public AccessSettings()
@@ -35,89 +43,84 @@ public sealed class AccessSettings
     public AccessSettings(IPersistentStore store, Log log)
     {
         this.store = store;
-        palette = (ColorPaletteKind)Read(StoreKeys.AccessPalette, 0, v => Enum.IsDefined((ColorPaletteKind)v), log);
-        textSize = Read(StoreKeys.AccessTextSize, 100, v => Array.IndexOf(TextSizes, v) >= 0, log);
-        reducedMotion = Read(StoreKeys.AccessReducedMotion, 0, v => v is 0 or 1, log) == 1;
-        assistMode = Read(StoreKeys.AccessAssist, 0, v => v is 0 or 1, log) == 1;
-        assistSpeed = Read(StoreKeys.AccessAssistSpeed, 100, v => Array.IndexOf(AssistSpeeds, v) >= 0, log);
+        foreach (var setting in new[] { PaletteSetting, TextSizeSetting, ReducedMotionSetting, AssistSetting, AssistSpeedSetting })
+        {
+            if (store.HasKey(setting.Key) && !setting.Valid(store.GetInt(setting.Key)))
+            {
+                log.Warning($"The stored setting {setting.Key}={store.GetInt(setting.Key)} is not valid; using {setting.Default}.");
+            }
+        }
     }
-
-    /// <summary>Raised after any setting changed, so that what is already on screen can follow.</summary>
-    public event Action? Changed;
 
     public ColorPaletteKind Palette
     {
-        get => palette;
+        get => (ColorPaletteKind)(paletteOverride ?? Read(PaletteSetting));
         set
         {
-            palette = Enum.IsDefined(value) ? value : ColorPaletteKind.Standard;
+            paletteOverride = null;
             sessionColors = null;
-            Save(StoreKeys.AccessPalette, (int)palette);
+            Save(PaletteSetting, Enum.IsDefined(value) ? (int)value : 0);
         }
     }
 
     /// <summary>The colours of the chosen palette, or those set for this session by <see cref="UseColors"/>.</summary>
-    public ColorPalette Colors => sessionColors ?? ColorPalette.Of(palette);
+    public ColorPalette Colors => sessionColors ?? ColorPalette.Of(Palette);
 
     /// <summary>Shows other colours for this session without storing a choice: greys only, say, to check that nothing depends on hue.</summary>
-    public void UseColors(ColorPalette colors)
-    {
-        sessionColors = colors;
-        Changed?.Invoke();
-    }
+    public void UseColors(ColorPalette colors) => sessionColors = colors;
 
     /// <summary>Text size in percent: 100, 125 or 150.</summary>
     public int TextSize
     {
-        get => textSize;
+        get => textSizeOverride ?? Read(TextSizeSetting);
         set
         {
-            textSize = Nearest(TextSizes, value);
-            Save(StoreKeys.AccessTextSize, textSize);
+            textSizeOverride = null;
+            Save(TextSizeSetting, Nearest(TextSizes, value));
         }
     }
 
     /// <summary>The factor every text the player reads is drawn at.</summary>
-    public float TextScale => textSize / 100f;
+    public float TextScale => TextSize / 100f;
 
     /// <summary>No camera shake, no flashes, a slower starfield; vibration shows as a steady edge mark.</summary>
     public bool ReducedMotion
     {
-        get => reducedMotion;
+        get => reducedMotionOverride ?? Read(ReducedMotionSetting) == 1;
         set
         {
-            reducedMotion = value;
-            Save(StoreKeys.AccessReducedMotion, value ? 1 : 0);
+            reducedMotionOverride = null;
+            Save(ReducedMotionSetting, value ? 1 : 0);
         }
     }
 
     /// <summary>How fast the starfield drifts and twinkles: a quarter of its speed with reduced motion.</summary>
-    public float StarfieldSpeed => reducedMotion ? 0.25f : 1f;
+    public float StarfieldSpeed => ReducedMotion ? 0.25f : 1f;
 
     /// <summary>Assist mode: the game runs at <see cref="AssistSpeed"/> and explanations stay until their gate is passed.</summary>
     public bool AssistMode
     {
-        get => assistMode;
+        get => assistOverride ?? Read(AssistSetting) == 1;
         set
         {
-            assistMode = value;
-            Save(StoreKeys.AccessAssist, value ? 1 : 0);
+            assistOverride = null;
+            Save(AssistSetting, value ? 1 : 0);
         }
     }
 
     /// <summary>Game speed of the assist mode in percent: 100, 90, 80, 70 or 60.</summary>
     public int AssistSpeed
     {
-        get => assistSpeed;
+        get => assistSpeedOverride ?? Read(AssistSpeedSetting);
         set
         {
-            assistSpeed = Nearest(AssistSpeeds, value);
-            Save(StoreKeys.AccessAssistSpeed, assistSpeed);
+            assistSpeedOverride = null;
+            Save(AssistSpeedSetting, Nearest(AssistSpeeds, value));
         }
     }
 
     /// <summary>What the requested time scale is multiplied by: the assist speed while assist mode is on, else 1.</summary>
-    public float SpeedFactor => assistMode ? assistSpeed / 100f : 1f;
+    public float SpeedFactor => AssistMode ? AssistSpeed / 100f : 1f;
 
     /// <summary>The settings of a runtime, made from its store on first use and kept in its services.</summary>
     public static AccessSettings Of(GameRuntime runtime)
@@ -134,7 +137,8 @@ public sealed class AccessSettings
 
     /// <summary>
     /// Takes a list of choices such as "palette=redgreen,text=150,motion=reduced,assist=60" for this session
-    /// only; the store keeps the player's own. "palette=greys" shows the standard palette in greys of equal luminance. Null with the settings unchanged and a reason when a choice is not valid.
+    /// only; the store keeps the player's own. "palette=greys" shows the standard palette in greys of equal
+    /// luminance. Null with the settings unchanged and a reason when a choice is not valid.
     /// </summary>
     public string? Apply(string choices)
     {
@@ -147,11 +151,11 @@ public sealed class AccessSettings
             Action? set = name switch
             {
                 "palette" => value == "greys" ? () => sessionColors = ColorPalette.Standard.AsLuminance()
-                    : ParsePalette(value) is { } p ? () => { palette = p; sessionColors = null; } : null,
-                "text" => ParsePercent(value, TextSizes) is { } t ? () => textSize = t : null,
-                "motion" => value switch { "full" => () => reducedMotion = false, "reduced" => () => reducedMotion = true, _ => null },
-                "assist" => value == "off" ? () => assistMode = false
-                    : ParsePercent(value, AssistSpeeds) is { } s ? () => { assistMode = true; assistSpeed = s; } : null,
+                    : ParsePalette(value) is { } p ? () => { paletteOverride = (int)p; sessionColors = null; } : null,
+                "text" => ParsePercent(value, TextSizes) is { } t ? () => textSizeOverride = t : null,
+                "motion" => value switch { "full" => () => reducedMotionOverride = false, "reduced" => () => reducedMotionOverride = true, _ => null },
+                "assist" => value == "off" ? () => assistOverride = false
+                    : ParsePercent(value, AssistSpeeds) is { } s ? () => { assistOverride = true; assistSpeedOverride = s; } : null,
                 _ => null,
             };
             if (set is null)
@@ -167,7 +171,6 @@ public sealed class AccessSettings
             set();
         }
 
-        Changed?.Invoke();
         return null;
     }
 
@@ -196,26 +199,19 @@ public sealed class AccessSettings
         return best;
     }
 
-    private int Read(string key, int fallback, Func<int, bool> valid, Log log)
+    private int Read(Setting setting)
     {
-        if (store is null || !store.HasKey(key))
+        if (store is null || !store.HasKey(setting.Key))
         {
-            return fallback;
+            return setting.Default;
         }
 
-        int value = store.GetInt(key, fallback);
-        if (valid(value))
-        {
-            return value;
-        }
-
-        log.Warning($"The stored setting {key}={value} is not valid; using {fallback}.");
-        return fallback;
+        int value = store.GetInt(setting.Key, setting.Default);
+        return setting.Valid(value) ? value : setting.Default;
     }
 
-    private void Save(string key, int value)
-    {
-        store?.SetInt(key, value);
-        Changed?.Invoke();
-    }
+    private void Save(Setting setting, int value) => store?.SetInt(setting.Key, value);
+
+    /// <summary>One stored choice: its key, its value when unset or invalid, and the values it may take.</summary>
+    private sealed record Setting(string Key, int Default, Func<int, bool> Valid);
 }

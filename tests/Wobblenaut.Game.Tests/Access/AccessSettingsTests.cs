@@ -54,8 +54,6 @@ public class AccessSettingsTests
     public void AChoiceMadeInTheGameIsStoredButASessionOverrideIsNot()
     {
         var (settings, store, _) = Load();
-        int changes = 0;
-        settings.Changed += () => changes++;
 
         settings.TextSize = 150;
         settings.AssistSpeed = 64;
@@ -69,9 +67,14 @@ public class AccessSettingsTests
         Assert.Equal(settings.Colors.Circle0.R, settings.Colors.Circle0.G);
         Assert.Equal(150, store.GetInt(StoreKeys.AccessTextSize));
         Assert.False(store.HasKey(StoreKeys.AccessReducedMotion));
-        Assert.Equal(3, changes);
 
         Assert.NotNull(settings.Apply("text=125,loud=yes"));
         Assert.Equal(1.25f, settings.TextScale);
+
+        // A row of the settings window that stores a choice is seen at once; a setter lifts the override.
+        store.SetInt(StoreKeys.AccessPalette, 1);
+        Assert.Equal(ColorPaletteKind.RedGreen, settings.Palette);
+        settings.TextSize = 100;
+        Assert.Equal(1f, settings.TextScale);
     }
 }
