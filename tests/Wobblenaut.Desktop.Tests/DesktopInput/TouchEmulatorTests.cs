@@ -175,6 +175,29 @@ public sealed class TouchEmulatorTests
     }
 
     [Fact]
+    public void TheWheelsFingersAreStillDownJustBeforeTheHoldEndsAndLiftWhenItDoes()
+    {
+        // A frame time that adds up exactly, so "seconds since the fingers last moved" is exact too.
+        const float dt = 1f / 32f;
+        float Gap() => Math.Abs(input.Touches[1].Position.X - input.Touches[0].Position.X);
+        emulator.Apply(At(400, 480) with { Wheel = 1 }, dt, input);
+        float gap = Gap();
+        float still = 0f;
+        float stillWhenLastDown = -1f;
+        for (int i = 0; i < 60 && input.Touches[0].Phase != TouchPhase.Ended; i++)
+        {
+            stillWhenLastDown = still;
+            emulator.Apply(At(400, 480), dt, input);
+            still = Gap() != gap ? 0f : still + dt;
+            gap = Gap();
+        }
+
+        Assert.All(input.Touches.ToArray(), t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.InRange(stillWhenLastDown, TouchEmulator.PinchHoldSeconds - dt, TouchEmulator.PinchHoldSeconds - 1e-4f);
+        Assert.InRange(still, TouchEmulator.PinchHoldSeconds, TouchEmulator.PinchHoldSeconds + dt);
+    }
+
+    [Fact]
     public void SpreadingPastTheEndOfTheRangeLiftsThePairAndStartsAgainInTheMiddle()
     {
         var phases = new List<TouchPhase>();
