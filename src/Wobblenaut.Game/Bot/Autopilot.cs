@@ -1,5 +1,6 @@
 using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
 using Wobblenaut.Platform.Physics;
@@ -13,7 +14,8 @@ namespace Wobblenaut.Game.Bot;
 /// falling asteroids, the scheme's name on the "PMName" label, the explanation phase), decides each frame
 /// whether to go right, left or nowhere, and produces that with the fingers and tilt the current scheme
 /// needs (<see cref="SteeringTable"/>). In an explanation it steers right past the gate and then left past
-/// it; in play it dodges; after a game over it clicks "Play Again", and on the main menu "Play".
+/// it; in play it dodges; after a game over it clicks "Play Again", and on the main menu "Play". With the
+/// coins for a ship or weapon it does not own it goes to the shop instead and buys and uses it (<see cref="Shopper"/>).
 /// </summary>
 public sealed class Autopilot : IInputScript
 {
@@ -23,11 +25,13 @@ public sealed class Autopilot : IInputScript
     private const float LookAhead = 0.2f;
     private const float GateWaitSeconds = 1.2f;
     private const float FireLane = 1.3f;
+    private const string MainMenuShopLabel = "Shop";
 
     private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
     private readonly BotHands hands = new();
     private readonly BotView view = new();
     private readonly ButtonPresser presser = new();
+    private readonly Shopper shopper = new();
     private readonly DodgePlanner planner = new();
     private readonly List<SceneObject> asteroids = new();
     private string? schemeName;
@@ -70,13 +74,26 @@ public sealed class Autopilot : IInputScript
         var ship = runtime.Find("Player");
         if (ship is null)
         {
-            presser.Click("Play", view, hands);
+            if (runtime.Find(ShopScene.ShopCanvasName) is not null)
+            {
+                shopper.Act(view, hands, presser);
+            }
+            else if (!shopper.WantsToShop(runtime) || !presser.Click(MainMenuShopLabel, view, hands))
+            {
+                presser.Click("Play", view, hands);
+            }
+
             return;
         }
 
         if (runtime.Find("Play Again") is not null)
         {
-            presser.Click("Play Again", view, hands);
+            // With the coins for something new, back to the menu and on to the shop.
+            if (!shopper.WantsToShop(runtime) || !presser.Click("Menu", view, hands))
+            {
+                presser.Click("Play Again", view, hands);
+            }
+
             return;
         }
 

@@ -36,7 +36,25 @@ public sealed class ButtonPresser
             return false;
         }
 
-        var button = FindButton(view.Runtime, nameOrLabel);
+        return Press(FindButton(view.Runtime, nameOrLabel), view, hands);
+    }
+
+    /// <summary>Presses or lifts for a click on this very button, when it is shown and usable.</summary>
+    public bool Click(Button button, BotView view, BotHands hands)
+    {
+        if (holding)
+        {
+            holding = false;
+            return true;
+        }
+
+        return view.Frame - pressedAt >= FramesBetweenClicks
+            && button is { IsActiveAndEnabled: true, Interactable: true }
+            && Press(button, view, hands);
+    }
+
+    private bool Press(Button? button, BotView view, BotHands hands)
+    {
         if (button?.Rect is not { } rect)
         {
             return false;

@@ -55,12 +55,12 @@ internal static class ShopCards
         UiParts.Picture(builder, "Picture", obj, new Vector2(0f, 0.5f), new Vector2(125f, 0f), new Vector2(190f, 190f), ShopTexts.Picture(id));
         var card = obj.AddComponent<ItemCard>();
         card.ItemId = id;
-        card.Title = UiParts.Label(builder, UseButton.TitleName, obj, Center, new Vector2(-95f, 68f), new Vector2(560f, 70f), 50f, TextAlignment.MiddleLeft);
+        card.Title = UiParts.Label(builder, UseButton.TitleName, obj, Center, new Vector2(-25f, 68f), new Vector2(460f, 70f), 50f, TextAlignment.MiddleLeft);
         card.Title.Wrap = false;
-        var description = UiParts.Label(builder, "Description", obj, Center, new Vector2(-95f, 2f), new Vector2(560f, 60f), 32f,
+        var description = UiParts.Label(builder, "Description", obj, Center, new Vector2(-25f, 2f), new Vector2(460f, 60f), 32f,
             TextAlignment.MiddleLeft, ShopTexts.Description(id));
         description.Color = DescriptionColor;
-        card.Owned = UiParts.Label(builder, "Owned", obj, Center, new Vector2(-95f, -66f), new Vector2(560f, 56f), 34f, TextAlignment.MiddleLeft);
+        card.Owned = UiParts.Label(builder, "Owned", obj, Center, new Vector2(-25f, -66f), new Vector2(460f, 56f), 34f, TextAlignment.MiddleLeft);
         card.Owned.Color = OwnedColor;
         BuyButton(builder, obj, card, ClassicButtonAt, ClassicButtonSize, 46f);
         card.Message = UiParts.Label(builder, "Message", obj, Center, new Vector2(ClassicButtonAt.X, -78f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleCenter);

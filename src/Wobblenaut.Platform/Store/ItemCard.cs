@@ -20,8 +20,10 @@ public sealed class ItemCard : Component
     /// <summary>How long a refusal stays on the card, in seconds.</summary>
     public const float MessageSeconds = 2.5f;
 
-    public static readonly Rgba AffordableColor = Rgba.White;
-    public static readonly Rgba ShortColor = new(1f, 0.45f, 0.4f);
+    /// <summary>The buy button's colour while the balance is short of the price.</summary>
+    public static readonly Rgba ShortButtonColor = new(0.3f, 0.33f, 0.42f);
+
+    private Rgba? buttonColor;
 
     private Action? clearMessage;
     private int shownHeld = -1;
@@ -153,7 +155,12 @@ public sealed class ItemCard : Component
             priceText.Content = price is { } q
                 ? q.Amount.ToString(CultureInfo.InvariantCulture)
                 : item.Kind == InventoryItemKind.Ability ? "Max level" : "Owned";
-            priceText.Color = affordable == 0 ? ShortColor : AffordableColor;
+        }
+
+        if (BuyButton is { IsDestroyed: false } buy && buy.GetComponent<Image>() is { } buyImage)
+        {
+            buttonColor ??= buyImage.Color;
+            buyImage.Color = affordable == 0 ? ShortButtonColor : buttonColor.Value;
         }
 
         if (CurrencyIcon is { IsDestroyed: false } icon)
