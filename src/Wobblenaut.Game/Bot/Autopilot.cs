@@ -27,6 +27,8 @@ public sealed class Autopilot : IInputScript
     private const float FireLane = 1.3f;
     private const string MainMenuShopLabel = "Shop";
 
+    private static readonly string[] OverlayAnswers = [HouseAdPanel.CloseButtonName, "Not Now", "Open Chests"];
+
     private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
     private readonly BotHands hands = new();
     private readonly BotView view = new();
@@ -65,10 +67,15 @@ public sealed class Autopilot : IInputScript
             return;
         }
 
-        if (runtime.Find(HouseAdPanel.CloseButtonName) is not null)
+        // Screens that open over others are answered first: the house ad closed, the high score not shared,
+        // the run's chests opened.
+        foreach (string answer in OverlayAnswers)
         {
-            presser.Click(HouseAdPanel.CloseButtonName, view, hands);
-            return;
+            if (presser.FindButton(runtime, answer) is not null)
+            {
+                presser.Click(answer, view, hands);
+                return;
+            }
         }
 
         var ship = runtime.Find("Player");

@@ -60,7 +60,14 @@ public sealed class ButtonPresser
             return false;
         }
 
-        hands.Hold(Finger, rect.GetScreenRect().Center);
+        // A button under another screen (a share card over the game-over panel) cannot be pressed.
+        var center = rect.GetScreenRect().Center;
+        if (view.Runtime.Ui.WidgetAt(center) is not { } top || !IsOnOrUnder(top.Owner, button.Owner))
+        {
+            return false;
+        }
+
+        hands.Hold(Finger, center);
         holding = true;
         pressedAt = view.Frame;
         return true;
@@ -104,6 +111,19 @@ public sealed class ButtonPresser
         }
 
         return null;
+    }
+
+    private static bool IsOnOrUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Matches(SceneObject obj, string nameOrLabel)
