@@ -6,9 +6,14 @@ using Wobblenaut.Platform.Diagnostics;
 
 namespace Wobblenaut.Desktop.Art;
 
+/// <summary>A picture to paint: its name and size in pixels.</summary>
+internal readonly record struct PictureRequest(string Name, int Width = 256, int Height = 256);
+
 /// <summary>
-/// Textures of the generated pictures by name, painted on first use and kept until the window closes.
-/// A name with no painting of its own gets a badge with its initial and one log line.
+/// Textures of the generated pictures by name, kept until the window closes. Pictures are painted on worker
+/// threads (<see cref="PaintInBackground"/>) and become textures on the drawing thread (<see cref="Add"/>),
+/// so a host prepares the pictures of a scene when the scene loads; one that was not prepared is painted
+/// when first drawn. A name with no painting of its own gets a badge with its initial and one log line.
 /// </summary>
 internal sealed class PictureLibrary : IDisposable
 {
@@ -32,23 +37,55 @@ internal sealed class PictureLibrary : IDisposable
 
     public int Count => textures.Count;
 
+    public bool Has(string name) => textures.ContainsKey(name);
+
+    /// <summary>Starts painting the pictures, in parallel on worker threads; needs no window.</summary>
+    public static Task<PaintedPicture[]> PaintInBackground(IReadOnlyList<PictureRequest> requests) =>
+        Task.Run(() =>
+        {
+            var painted = new PaintedPicture[requests.Count];
+            Parallel.For(0, requests.Count, i => painted[i] = Paint(requests[i]));
+            return painted;
+        });
+
+    /// <summary>Makes textures of painted pictures (waiting for the painting if need be); names already made are skipped.</summary>
+    public void Add(Task<PaintedPicture[]> painting)
+    {
+        foreach (var picture in painting.GetAwaiter().GetResult())
+        {
+            if (!textures.ContainsKey(picture.Name))
+            {
+                textures[picture.Name] = Upload(picture);
+            }
+        }
+    }
+
+    /// <summary>Paints and makes textures of the pictures not made yet, in parallel.</summary>
+    public void Prepare(IReadOnlyList<PictureRequest> requests)
+    {
+        var missing = new List<PictureRequest>();
+        foreach (var request in requests)
+        {
+            if (!textures.ContainsKey(request.Name) && !missing.Exists(m => m.Name == request.Name))
+            {
+                missing.Add(request);
+            }
+        }
+
+        if (missing.Count > 0)
+        {
+            Add(PaintInBackground(missing));
+        }
+    }
+
     public Texture2D Get(string name, int width = 256, int height = 256)
     {
-        if (textures.TryGetValue(name, out var texture))
+        if (!textures.TryGetValue(name, out var texture))
         {
-            return texture;
+            texture = Upload(Paint(new PictureRequest(name, width, height)));
+            textures[name] = texture;
         }
 
-        int w = Math.Clamp(width, 16, 512);
-        int h = Math.Clamp(height, 16, 512);
-        var canvas = PictureFactory.Paint(name, w, h, out bool placeholder);
-        texture = Upload(canvas, placeholder ? Initial(name) : '\0');
-        if (placeholder)
-        {
-            log.Warning($"Picture '{name}' has no generated art; it shows a placeholder badge.");
-        }
-
-        textures[name] = texture;
         return texture;
     }
 
@@ -75,6 +112,24 @@ internal sealed class PictureLibrary : IDisposable
         }
 
         return '?';
+    }
+
+    private static PaintedPicture Paint(PictureRequest request)
+    {
+        int w = Math.Clamp(request.Width, 16, 512);
+        int h = Math.Clamp(request.Height, 16, 512);
+        var canvas = PictureFactory.Paint(request.Name, w, h, out bool placeholder);
+        return new PaintedPicture(request.Name, canvas, placeholder);
+    }
+
+    private Texture2D Upload(PaintedPicture picture)
+    {
+        if (picture.Placeholder)
+        {
+            log.Warning($"Picture '{picture.Name}' has no generated art; it shows a placeholder badge.");
+        }
+
+        return Upload(picture.Canvas, picture.Placeholder ? Initial(picture.Name) : '\0');
     }
 
     private unsafe Texture2D Upload(PixelCanvas canvas, char initial = '\0')
@@ -125,3 +180,6 @@ internal sealed class PictureLibrary : IDisposable
         return c;
     }
 }
+
+/// <summary>A picture painted in memory, not yet a texture.</summary>
+internal sealed record PaintedPicture(string Name, PixelCanvas Canvas, bool Placeholder);

@@ -18,21 +18,23 @@ internal sealed class FontSet : IDisposable
 
     private readonly Face[] faces = new Face[4];
 
+    private const int GlyphPadding = 4;
+
+    private static readonly string[] Files = { "OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf" };
+
     public FontSet(string fontFolder, Log log)
+        : this(Rasterise(fontFolder), log)
     {
-        var codepoints = Codepoints();
-        string[] files = { "OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf" };
+    }
+
+    /// <summary>Takes the faces rasterised by <see cref="Rasterise"/> and makes their textures; on the thread that draws.</summary>
+    public FontSet(RasterisedFaces rasterised, Log log)
+    {
         bool fellBack = false;
         for (int i = 0; i < faces.Length; i++)
         {
-            string path = Path.Combine(fontFolder, files[i]);
-            Font font = default;
-            if (File.Exists(path))
-            {
-                font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            }
-
-            bool own = font.Texture.Id != 0 && font.GlyphCount > 0;
+            var font = rasterised.Faces[i].Result.ToFont();
+            bool own = font.GlyphCount > 0;
             if (!own)
             {
                 font = Raylib.GetFontDefault();
@@ -49,10 +51,26 @@ internal sealed class FontSet : IDisposable
 
         if (fellBack)
         {
-            log.Warning($"The UI font was not found in '{fontFolder}'; texts use the built-in bitmap font.");
+            log.Warning($"The UI font was not found in '{rasterised.Folder}'; texts use the built-in bitmap font.");
         }
     }
 
+    /// <summary>
+    /// Starts rasterising the four faces' glyphs into atlases, each on a worker thread. It needs no window,
+    /// so a program starts it before opening one and the work overlaps the window's start.
+    /// </summary>
+    public static RasterisedFaces Rasterise(string fontFolder)
+    {
+        var codepoints = Codepoints();
+        var tasks = new Task<RasterisedFace>[Files.Length];
+        for (int i = 0; i < Files.Length; i++)
+        {
+            string path = Path.Combine(fontFolder, Files[i]);
+            tasks[i] = Task.Run(() => RasterisedFace.From(path, codepoints));
+        }
+
+        return new RasterisedFaces(fontFolder, tasks);
+    }
     public bool UsesOwnFont => faces[0].Own;
 
     /// <summary>The face for a style: 0 regular, 1 bold, 2 italic, 3 bold italic.</summary>
@@ -132,6 +150,73 @@ internal sealed class FontSet : IDisposable
             var glyph = Font.Glyphs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
             return advance * scale;
+        }
+    }
+
+    /// <summary>The faces of a font folder being rasterised, as <see cref="Rasterise"/> started them.</summary>
+    internal sealed record RasterisedFaces(string Folder, Task<RasterisedFace>[] Faces);
+
+    /// <summary>One face's glyphs and their atlas in memory, not yet a texture; empty when the file could not be read.</summary>
+    internal readonly unsafe struct RasterisedFace
+    {
+        private readonly GlyphInfo* glyphs;
+        private readonly Rectangle* recs;
+        private readonly Image atlas;
+        private readonly int count;
+
+        private RasterisedFace(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        {
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+            this.count = count;
+        }
+
+        public static RasterisedFace From(string path, int[] codepoints)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
+
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+                if (glyphs == null)
+                {
+                    return default;
+                }
+
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                // Glyph pictures take the atlas's format, as pictures drawn with the font expect.
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                }
+
+                return new RasterisedFace(glyphs, recs, atlas, codepoints.Length);
+            }
+        }
+
+        /// <summary>The font with its atlas made a texture (the atlas itself is freed); no glyphs for an empty face.</summary>
+        public Font ToFont()
+        {
+            if (count == 0)
+            {
+                return default;
+            }
+
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
     }
 }

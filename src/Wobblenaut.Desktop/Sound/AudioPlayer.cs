@@ -25,17 +25,12 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Log log;
     private int frame;
 
-    public AudioPlayer(SoundBank bank, Log log, bool openDevice)
+    /// <param name="deviceReady">Whether the audio device is open (see <see cref="OpenDeviceInBackground"/>).</param>
+    public AudioPlayer(SoundBank bank, Log log, bool deviceReady)
     {
         this.bank = bank;
         this.log = log;
-        if (openDevice)
-        {
-            AlsaErrorSilencer.Silence();
-            Raylib.InitAudioDevice();
-        }
-
-        Ready = openDevice && Raylib.IsAudioDeviceReady();
+        Ready = deviceReady;
         if (!Ready)
         {
             log.Info("No audio device is available; the game runs silent.");
@@ -46,6 +41,14 @@ internal sealed class AudioPlayer : IDisposable
     }
 
     public bool Ready { get; }
+
+    /// <summary>Opens the audio device on a worker thread, so that it opens while the window does; answers whether it is ready.</summary>
+    public static Task<bool> OpenDeviceInBackground() => Task.Run<bool>(() =>
+    {
+        AlsaErrorSilencer.Silence();
+        Raylib.InitAudioDevice();
+        return (bool)Raylib.IsAudioDeviceReady();
+    });
 
     /// <summary>Voices playing after the last update, for tests.</summary>
     public int PlayingVoices { get; private set; }

@@ -29,6 +29,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private readonly Painter painter = new();
     private readonly ClickCatcher? clicks = ClickCatcher.TryOpen();
     private readonly DeviceReader devices;
+    private readonly FontSet.RasterisedFaces faces;
+    private readonly Task<PaintedPicture[]> startPictures;
+    private readonly Task<bool> audioDevice;
+    private GameRuntime? preparing;
     private int schemeChangesSeen;
     private FontSet? fonts;
     private PictureLibrary? pictures;
@@ -46,9 +50,12 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private Letterbox box;
     private DeviceReading reading;
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow(WindowOptions options, FontSet.RasterisedFaces faces, Task<PaintedPicture[]> startPictures, Task<bool> audioDevice)
     {
         this.options = options;
+        this.faces = faces;
+        this.startPictures = startPictures;
+        this.audioDevice = audioDevice;
         devices = new DeviceReader(clicks);
     }
 
@@ -73,10 +80,16 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         set => painter.Recording = value;
     }
 
+    /// <summary>Whether the picture has been painted and made a texture.</summary>
+    internal bool HasPicture(string name) => pictures?.Has(name) ?? false;
+
     /// <summary>The render texture the game picture is drawn into, for a loop that draws into the same window.</summary>
     internal RenderTexture2D Target => target;
 
     /// <summary>Opens the window; false with a message fit for the user when there is no display or it cannot open.</summary>
+    /// <summary>Pictures the texts draw inline: the coin and the gem symbols.</summary>
+    private static readonly PictureRequest[] StartPictures = { new("Coin", 128, 128), new("Gem", 128, 128) };
+
     public static bool TryOpen(WindowOptions options, out DesktopWindow? window, out string error)
     {
         window = null;
@@ -90,6 +103,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
         }
 
+        // The fonts, the first pictures and the audio device need no window: they are made while it opens.
+        var faces = FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        var startPictures = PictureLibrary.PaintInBackground(StartPictures);
+        var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
@@ -101,7 +118,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.FrameRate));
         Raylib.SetWindowMinSize(90, 160);
-        window = new DesktopWindow(options);
+        window = new DesktopWindow(options, faces, startPictures, audioDevice);
         error = "";
         return true;
     }
@@ -132,6 +149,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureResources(runtime);
+        PrepareScenePictures(runtime);
         runtime.Services.Set<IVibrator>(vibrator);
         this.run = run;
         hadFocus = Raylib.IsWindowFocused();
@@ -242,16 +260,38 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             return;
         }
 
-        string fontFolder = options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts");
-        fonts = new FontSet(fontFolder, runtime.Log);
+        fonts = new FontSet(faces, runtime.Log);
         pictures = new PictureLibrary(fonts, runtime.Log);
+        pictures.Add(startPictures);
         meshes = new MeshLibrary(runtime.Log);
         shader = new LitShader();
         world = new WorldRenderer(painter, meshes, shader, pictures.Particle, pictures.Star);
-        var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get("Coin", 128, 128), GemPicture = pictures.Get("Gem", 128, 128) };
+        var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get(StartPictures[0].Name), GemPicture = pictures.Get(StartPictures[1].Name) };
         ui = new UiRenderer(painter, text, pictures);
         overlay = new Overlay(painter, text);
-        audio = new AudioPlayer(new SoundBank(), runtime.Log, options.Audio);
+        audio = new AudioPlayer(new SoundBank(), runtime.Log, audioDevice.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Prepares the pictures of the runtime's scene now, and of every scene it loads later as it loads,
+    /// so that no picture is painted in the middle of play.
+    /// </summary>
+    private void PrepareScenePictures(GameRuntime runtime)
+    {
+        if (preparing == runtime)
+        {
+            return;
+        }
+
+        preparing = runtime;
+        pictures!.Prepare(ScenePictures.Collect(runtime));
+        runtime.Scenes.Loaded += _ =>
+        {
+            if (!disposed)
+            {
+                pictures.Prepare(ScenePictures.Collect(runtime));
+            }
+        };
     }
 
     private void HandleKeys(in DeviceReading reading, bool devices)

@@ -6,6 +6,7 @@ using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Effects;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Physics;
+using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
@@ -68,6 +69,8 @@ public static class PickupSceneParts
             {
                 runtime.Resources.Register(prize.PrizeObject, PrizeTemplate(prize.PrizeObject));
             }
+
+            runtime.Resources.ExpectPicture(new Picture(prize.PrizeObject));
         }
     }
 

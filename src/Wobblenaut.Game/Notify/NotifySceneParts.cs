@@ -42,6 +42,7 @@ public static class NotifySceneParts
         treasure.headline = headline;
         treasure.image = prizeImage;
         treasure.treasureSprite = new Picture("TreasureChest");
+        builder.Runtime.Resources.ExpectPicture(treasure.treasureSprite);
         treasure.Enabled = false;
         notifications.treasureNotificationScript = treasure;
         _ = reward;

@@ -6,6 +6,7 @@ namespace Wobblenaut.Platform.Resources;
 public sealed class ResourceLibrary
 {
     private readonly Dictionary<string, object> items = new(StringComparer.Ordinal);
+    private readonly List<Picture> expectedPictures = new();
     private readonly Log log;
 
     public ResourceLibrary(Log log)
@@ -28,4 +29,30 @@ public sealed class ResourceLibrary
     }
 
     public bool Contains(string path) => items.ContainsKey(path);
+
+    /// <summary>
+    /// Pictures that objects made later (from templates, or swapped in by a script) will show, named by the
+    /// scene that builds them, so that a host can prepare them with the scene instead of in the middle of play.
+    /// </summary>
+    public IReadOnlyList<Picture> ExpectedPictures => expectedPictures;
+
+    public void ExpectPicture(Picture picture)
+    {
+        if (!expectedPictures.Exists(p => p.Name == picture.Name))
+        {
+            expectedPictures.Add(picture);
+        }
+    }
+
+    /// <summary>Adds every item of the type to the list, such as the pictures the scenes registered, for a host to prepare.</summary>
+    public void GetAll<T>(List<T> into) where T : class
+    {
+        foreach (var item in items.Values)
+        {
+            if (item is T typed)
+            {
+                into.Add(typed);
+            }
+        }
+    }
 }

@@ -12,7 +12,7 @@ public sealed class AudioPlayerTests
     {
         var host = new GameHost(GameCatalog.Create());
         var bank = new SoundBank();
-        using var player = new AudioPlayer(bank, host.Runtime.Log, openDevice: false);
+        using var player = new AudioPlayer(bank, host.Runtime.Log, deviceReady: false);
         host.LoadScene("Game");
         for (int i = 0; i < 120; i++)
         {

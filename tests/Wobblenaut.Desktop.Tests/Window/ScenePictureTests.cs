@@ -1,0 +1,30 @@
+using Wobblenaut.Desktop.Window;
+using Wobblenaut.Game.Combat;
+using Wobblenaut.Game.Scenes;
+using Wobblenaut.Platform.Hosting;
+
+namespace Wobblenaut.Desktop.Tests.Window;
+
+[Collection(VirtualScreenCollection.Name)]
+public sealed class ScenePictureTests
+{
+    [Fact]
+    public void PicturesAScenesTemplatesWillShowArePreparedWhenTheSceneLoads()
+    {
+        var host = new GameHost(GameCatalog.Create());
+        Assert.True(DesktopWindow.TryOpen(new WindowOptions { Audio = false }, out var window, out string error), error);
+        using (window)
+        {
+            Assert.True(host.LoadScene("MainMenu"));
+            window!.Run(host.Runtime, new RunLoopOptions { Frames = 1 });
+            Assert.True(window.HasPicture("TreasureChest"));
+            Assert.False(window.HasPicture(TreasureChestPrizes.All[0].PrizeObject));
+
+            // A scene the game itself loads is prepared as it loads.
+            host.Runtime.Scenes.Load("Game");
+            window.Run(host.Runtime, new RunLoopOptions { Frames = 1 });
+
+            Assert.All(TreasureChestPrizes.All, prize => Assert.True(window.HasPicture(prize.PrizeObject), prize.PrizeObject));
+        }
+    }
+}
