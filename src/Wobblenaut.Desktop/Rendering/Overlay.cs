@@ -35,6 +35,9 @@ internal sealed class Overlay
         this.text = text;
     }
 
+    /// <summary>The player's text size, which the legend's lines grow by as far as the card's width allows.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public void Draw(int w, int h, ReadOnlySpan<EmulatedFinger> fingers, float pulse, bool paused, bool legend, string? hint, DesktopBindings bindings)
     {
         float unit = h / 1920f;
@@ -93,21 +96,25 @@ internal sealed class Overlay
         }
 
         painter.Rectangle(new Rectangle(0, 0, w, h), new Color(0, 0, 10, 140));
-        float lineH = 64f * unit * TextPainter.LineSpacing;
+        float lineH = 64f * unit * TextPainter.LineSpacing * TextScale;
         float hintH = string.IsNullOrEmpty(hint) ? 0f : lineH * 3.2f;
         var card = new Rectangle(w * 0.03f, h * 0.05f, w * 0.94f, legendLines.Length * lineH + hintH + 90f * unit);
         UiRenderer.Panel(painter, card, new Color(16, 20, 44, 240), 0.08f, unit, true);
         float y = card.Y + 45f * unit;
         for (int i = 0; i < legendLines.Length; i++)
         {
-            text.Draw(legendLines[i], new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, lineH), (i == 0 ? 58f : 42f) * unit, Color.White, new TextPlacement(0, 1), false, true);
+            var line = new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, lineH);
+            float size = TextFit.Enlarged(new StringMeasure(text, legendLines[i], true), false, line, (i == 0 ? 58f : 42f) * unit, TextScale);
+            text.Draw(legendLines[i], line, size, Color.White, new TextPlacement(0, 1), false, true);
             y += lineH;
         }
 
         if (!string.IsNullOrEmpty(hint))
         {
             y += lineH * 0.3f;
-            text.Draw(hint, new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, hintH), 42f * unit, new Color(255, 215, 120, 255), new TextPlacement(0, 0), true, true);
+            var box = new Rectangle(card.X + 40f * unit, y, card.Width - 80f * unit, hintH);
+            float size = TextFit.Enlarged(new StringMeasure(text, hint, true), true, box, 42f * unit, TextScale);
+            text.Draw(hint, box, size, new Color(255, 215, 120, 255), new TextPlacement(0, 0), true, true);
         }
     }
 }

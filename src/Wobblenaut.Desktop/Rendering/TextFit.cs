@@ -42,3 +42,11 @@ internal static class TextFit
         return size;
     }
 }
+
+/// <summary>A string measured by the painter that draws it.</summary>
+internal readonly struct StringMeasure(TextPainter painter, string text, bool rich) : ITextMeasure
+{
+    public float Width(float size) => painter.Measure(text, size, rich);
+
+    public float InkHeight(float width, float size) => painter.InkHeight(text, width, size, rich);
+}

@@ -382,7 +382,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.BeginTextureMode(target);
         world!.Draw(runtime, w, h, backgroundTime);
         ui!.Draw(runtime, w, h, (float)runtime.Clock.RealTimeSinceStart);
-        overlay!.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,
+        overlay!.TextScale = AccessSettings.Of(runtime).TextScale;
+        overlay.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,
             runtime.Services.Get<IControlHint>()?.CurrentHint, DesktopBindings.Of(runtime));
         Raylib.EndTextureMode();
 
