@@ -117,7 +117,8 @@ public sealed record Options
                                 the game from it)
           --help                show this text
 
-        Exit codes: 0 done; 1 the program failed; 2 a bad option, an unreadable file, an output file
+        Exit codes: 0 done; 1 the program failed, or progress could not be saved (the log names it);
+        2 the data folder is in use by another copy of the game, a bad option, an unreadable file, an output file
         that is the save, the log or an input of the run, an unknown scene, or no display for a window
         (use --headless); also 2, after the summary, when a trace or record file failed part-way.
         """;

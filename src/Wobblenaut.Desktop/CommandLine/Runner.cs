@@ -88,6 +88,14 @@ public sealed class Runner
                 return DesktopNotifications.Deliver(folder.Path, save, log, dependencies, stdout);
             }
 
+            // One copy of the game at a time on a data folder: two would each hold the save in memory and
+            // write over the other's progress.
+            using DataFolderLock? folderLock = DataFolderLock.TryTake(folder, out error);
+            if (folderLock is null)
+            {
+                return Refuse(error!);
+            }
+
             return Play(options, folder, log, logFile);
         }
         catch (Exception ex)
@@ -141,13 +149,20 @@ public sealed class Runner
             }
 
             int code = RunFrames(runtime, scene, window, input, options, session, out long frames);
-            store.Flush();
+            bool saved = SaveAtExit(runtime, store);
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
             WriteSummary(runtime, options, statistics, session, frames, log);
 
             // A trace or recording given up part-way is a file that could not be written: the run's own
             // result is in the summary, the exit code says the file is incomplete.
+            // Progress that could not be saved is a failure of the run, named line by line in the log.
+            if (!saved)
+            {
+                stderr.WriteLine($"wobblenaut: some progress could not be saved; the log {logFile?.Path ?? "(none)"} names what was lost.");
+                return Failed;
+            }
+
             return code == Ok && session.OutputFailed ? Usage : code;
         }
     }
@@ -270,6 +285,14 @@ public sealed class Runner
         DesktopNotifications.AddTo(runtime, options, save, log, dependencies);
         runtime.Services.Set<IAdNetwork>(new HouseAdNetwork(runtime));
         return statistics;
+    }
+
+    /// <summary>The last writes of the run: every changed key and item, tried at once; false when any is lost.</summary>
+    private static bool SaveAtExit(GameRuntime runtime, SqlitePersistentStore store)
+    {
+        bool keys = store.FlushAtExit();
+        bool items = runtime.Services.Get<IInventory>() is not Inventory inventory || inventory.SaveAtExit();
+        return keys && items;
     }
 
     /// <summary>

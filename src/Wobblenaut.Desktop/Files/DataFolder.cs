@@ -38,6 +38,8 @@ public sealed class DataFolder
         {
             yield return (file, "the log");
         }
+
+        yield return (System.IO.Path.Combine(Path, DataFolderLock.FileName), "the lock of the data folder");
     }
 
     /// <summary>The per-user data folder for this system, from the environment the program runs in.</summary>

@@ -26,6 +26,9 @@ public abstract class CachedPersistentStore : IPersistentStore
 
     private protected Log Log { get; }
 
+    /// <summary>The keys changed since the last successful flush.</summary>
+    private protected IReadOnlyCollection<string> PendingKeys => pending;
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PersistentValueKind.Int, out PersistentValue value) ? value.Number : defaultValue;
 

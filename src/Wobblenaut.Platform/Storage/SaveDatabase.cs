@@ -172,6 +172,29 @@ public sealed class SaveDatabase : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>
+    /// Copies the row of <paramref name="key"/> in <paramref name="tableName"/> into "&lt;name&gt;_broken_rows"
+    /// (made with the same columns and a "kept_at" time when missing), inside <paramref name="transaction"/>,
+    /// so that a stored value the game cannot use is kept before the game writes its own. Answers the name
+    /// of the table it went into; throws as the statements do.
+    /// </summary>
+    public string CopyRowAside(SqliteTransaction transaction, string tableName, string keyColumn, string key)
+    {
+        RequireIdentifier(tableName);
+        RequireIdentifier(keyColumn);
+        string aside = tableName + "_broken_rows";
+        using SqliteCommand command = Connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            $"CREATE TABLE IF NOT EXISTS main.\"{aside}\" AS SELECT *, '' AS kept_at FROM main.\"{tableName}\" WHERE 0;";
+        command.ExecuteNonQuery();
+        command.CommandText = $"INSERT INTO main.\"{aside}\" SELECT *, $at FROM main.\"{tableName}\" WHERE \"{keyColumn}\" = $key;";
+        command.Parameters.AddWithValue("$at", time.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+        return aside;
+    }
+
     public void Dispose() => Connection.Dispose();
 
     internal static string FileConnectionString(string path) => new SqliteConnectionStringBuilder

@@ -24,10 +24,17 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
 
     private const int LongestRetryGap = 63;
 
+    /// <summary>How many times the exit flush tries before it reports what is lost.</summary>
+    private const int ExitAttempts = 3;
+
     private readonly SaveDatabase database;
     private SqliteCommand? upsert;
     private int failedAttempts;
     private int flushesToSkip;
+    private string? lastFailure;
+
+    /// <summary>Keys whose damaged stored row could not be kept aside: never written, so the row stays.</summary>
+    private HashSet<string>? protectedKeys;
 
     /// <summary>Creates the table if it is missing and loads every key. Never throws for the file's content.</summary>
     public SqlitePersistentStore(SaveDatabase database)
@@ -48,6 +55,29 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
     /// <summary>How many flushes in a row have failed; 0 once one succeeds.</summary>
     internal int FailedAttempts => failedAttempts;
 
+    /// <summary>
+    /// The last flush, when the game quits: tried at once whatever the retry gap, a few times over. Answers
+    /// false when changes are still not saved, after one error line that names every key lost.
+    /// </summary>
+    public bool FlushAtExit()
+    {
+        for (int attempt = 0; attempt < ExitAttempts && PendingCount > 0; attempt++)
+        {
+            flushesToSkip = 0;
+            Flush();
+        }
+
+        if (PendingCount == 0)
+        {
+            return true;
+        }
+
+        Log.Error(
+            $"At exit, {PendingCount} changed persistent key(s) could not be saved to {database.Location} ({lastFailure}); " +
+            $"these changes are lost: {string.Join(", ", PendingKeys.Order(StringComparer.Ordinal))}.");
+        return false;
+    }
+
     private protected override bool TryWrite(IReadOnlyCollection<string> changedKeys)
     {
         if (flushesToSkip > 0)
@@ -62,6 +92,7 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
         }
         catch (Exception ex) when (ex is DbException or InvalidOperationException)
         {
+            lastFailure = SaveDatabase.OneLine(ex.Message);
             failedAttempts++;
             flushesToSkip = Math.Min((1 << Math.Min(failedAttempts - 1, 16)) - 1, LongestRetryGap);
             if (failedAttempts == 1)
@@ -90,6 +121,11 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
         SqliteParameterCollection parameters = command.Parameters;
         foreach (string key in changedKeys)
         {
+            if (IsProtected(key))
+            {
+                continue;
+            }
+
             PersistentValue value = ValueOf(key);
             parameters[0].Value = key;
             parameters[1].Value = (int)value.Kind;
@@ -98,6 +134,10 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
             command.ExecuteNonQuery();
         }
     }
+
+    private bool IsProtected(string key) => protectedKeys is not null && protectedKeys.Contains(key);
+
+    private void Protect(string key) => (protectedKeys ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
 
     private SqliteCommand CreateUpsert()
     {
@@ -114,20 +154,57 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
 
     private void LoadAll()
     {
-        using SqliteCommand select = database.Connection.CreateCommand();
-        select.CommandText = $"SELECT key, kind, int_value, text_value FROM {TableName};";
-        using SqliteDataReader reader = select.ExecuteReader();
-        while (reader.Read())
+        var damaged = new List<(string Key, object Kind)>();
+        using (SqliteCommand select = database.Connection.CreateCommand())
         {
-            string key = reader.GetString(0);
-            if (TryReadValue(reader, out PersistentValue value))
+            select.CommandText = $"SELECT key, kind, int_value, text_value FROM {TableName};";
+            using SqliteDataReader reader = select.ExecuteReader();
+            while (reader.Read())
             {
-                Load(key, value);
+                string key = reader.GetString(0);
+                if (TryReadValue(reader, out PersistentValue value))
+                {
+                    Load(key, value);
+                }
+                else
+                {
+                    damaged.Add((key, reader.GetValue(1)));
+                }
             }
-            else
+        }
+
+        foreach (var (key, kind) in damaged)
+        {
+            KeepAside(key, kind);
+        }
+    }
+
+    /// <summary>
+    /// Moves a row the game cannot read into the table of broken rows, so that the key can be written
+    /// afresh without losing what was stored; when that fails the key is not written this session.
+    /// </summary>
+    private void KeepAside(string key, object kind)
+    {
+        try
+        {
+            string aside = "";
+            database.WriteInTransaction(transaction =>
             {
-                Log.Warning($"Persistent key '{key}' in {database.Location} has no valid value (kind {reader.GetValue(1)}); it is left out.");
-            }
+                aside = database.CopyRowAside(transaction, TableName, "key", key);
+                using SqliteCommand delete = database.Connection.CreateCommand();
+                delete.Transaction = transaction;
+                delete.CommandText = $"DELETE FROM {TableName} WHERE key = $key;";
+                delete.Parameters.AddWithValue("$key", key);
+                delete.ExecuteNonQuery();
+            });
+            Log.Warning($"Persistent key '{key}' in {database.Location} has no valid value (kind {kind}); it is left out, and the stored row is kept in table {aside}.");
+        }
+        catch (Exception ex) when (ex is DbException or InvalidOperationException)
+        {
+            Protect(key);
+            Log.Error(
+                $"Persistent key '{key}' in {database.Location} has no valid value (kind {kind}), and it could not be kept aside " +
+                $"({SaveDatabase.OneLine(ex.Message)}); it is left out and not written this session, so the stored value stays.");
         }
     }
 
@@ -142,8 +219,8 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
         long kind = reader.GetInt64(1);
         switch (kind)
         {
-            case (long)PersistentValueKind.Int or (long)PersistentValueKind.Float when !reader.IsDBNull(2):
-                long number = reader.GetInt64(2);
+            // Only a whole number in range is a value: SQLite would read a fraction or a number in text as one.
+            case (long)PersistentValueKind.Int or (long)PersistentValueKind.Float when reader.GetValue(2) is long number:
                 if (number is < int.MinValue or > int.MaxValue)
                 {
                     return false;

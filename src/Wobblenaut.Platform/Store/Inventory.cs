@@ -10,7 +10,10 @@ namespace Wobblenaut.Platform.Store;
 /// </summary>
 /// <remarks>
 /// A lookup allocates nothing. Identifiers found in storage but missing from the catalogue are kept as
-/// they are and written back with the rest, so that a catalogue that drops an item does not erase it.
+/// they are, so that a catalogue that drops an item does not erase it. A backing stores the difference
+/// each item has made since it was last stored (<see cref="ChangeOf"/>), not the amount, so that what
+/// another writer added to the same storage in the meantime is added to, never written over; it then
+/// tells the inventory what storage holds with <see cref="Stored"/>.
 /// </remarks>
 public abstract class Inventory : IInventory, ICoinBalance
 {
@@ -18,9 +21,11 @@ public abstract class Inventory : IInventory, ICoinBalance
     public const string CoinId = "coin";
 
     private readonly Dictionary<string, int> amounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> storedAmounts = new(StringComparer.Ordinal);
     private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedLookups = new(StringComparer.Ordinal);
     private int failedWrites;
+    private string? lastFailure;
 
     private protected Inventory(Catalogue catalogue, Log log)
     {
@@ -156,7 +161,34 @@ public abstract class Inventory : IInventory, ICoinBalance
     }
 
     /// <summary>
-    /// Writes the current amounts of <paramref name="changedIds"/> to the backing, all or nothing. Answers
+    /// The last save, when the game quits: answers false when changes could not be stored, after one error
+    /// line that names every item lost and by how much.
+    /// </summary>
+    public bool SaveAtExit()
+    {
+        if (Save())
+        {
+            return true;
+        }
+
+        var lost = new List<string>();
+        foreach (string id in pending.Order(StringComparer.Ordinal))
+        {
+            int change = ChangeOf(id);
+            if (change != 0)
+            {
+                lost.Add(change > 0 ? $"{id} +{change}" : $"{id} {change}");
+            }
+        }
+
+        Log.Error(
+            $"At exit, {lost.Count} changed inventory item(s) could not be saved to {Location} ({lastFailure}); " +
+            $"these changes are lost: {string.Join(", ", lost)}.");
+        return false;
+    }
+
+    /// <summary>
+    /// Stores the changes of <paramref name="changedIds"/> in the backing, all or nothing. Answers
     /// false with the reason when the write failed and the items must stay pending. Never throws.
     /// </summary>
     private protected abstract bool TryWrite(IReadOnlyCollection<string> changedIds, out string? failure);
@@ -165,7 +197,28 @@ public abstract class Inventory : IInventory, ICoinBalance
     private protected int AmountOf(string id) => amounts.TryGetValue(id, out int amount) ? amount : 0;
 
     /// <summary>Puts an amount read from storage into memory without marking it changed.</summary>
-    private protected void Load(string id, int amount) => amounts[id] = amount;
+    private protected void Load(string id, int amount)
+    {
+        amounts[id] = amount;
+        storedAmounts[id] = amount;
+    }
+
+    /// <summary>How far an item's amount has moved since storage last held it: what a backing adds to the stored amount.</summary>
+    private protected int ChangeOf(string id) => AmountOf(id) - (storedAmounts.TryGetValue(id, out int stored) ? stored : 0);
+
+    /// <summary>Whether storage holds a row for the item, even one of 0.</summary>
+    private protected bool IsStored(string id) => storedAmounts.ContainsKey(id);
+
+    /// <summary>
+    /// Called by a backing once a write has gone in: storage now holds <paramref name="storedAmount"/>, which
+    /// is also the amount from now on (it includes what another writer may have added).
+    /// </summary>
+    private protected void Stored(string id, long storedAmount)
+    {
+        int amount = (int)Math.Clamp(storedAmount, 0, int.MaxValue);
+        amounts[id] = amount;
+        storedAmounts[id] = amount;
+    }
 
     private int Lookup(string id, InventoryItemKind kind)
     {
@@ -210,6 +263,7 @@ public abstract class Inventory : IInventory, ICoinBalance
 
         if (!TryWrite(pending, out string? failure))
         {
+            lastFailure = failure;
             failedWrites++;
             if (failedWrites == 1)
             {

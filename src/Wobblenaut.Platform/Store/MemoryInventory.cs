@@ -44,7 +44,8 @@ public class MemoryInventory : Inventory
 
         foreach (string id in changedIds)
         {
-            stored[id] = AmountOf(id);
+            stored[id] = stored.GetValueOrDefault(id) + ChangeOf(id);
+            Stored(id, stored[id]);
         }
 
         failure = null;

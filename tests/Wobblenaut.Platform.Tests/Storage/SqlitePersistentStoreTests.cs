@@ -177,7 +177,57 @@ public sealed class SqlitePersistentStoreTests
         Assert.False(session.Store.HasKey("Huge"));
         Assert.False(session.Store.HasKey("NoText"));
         Assert.Equal(3, session.Log.Count(LogLevel.Warning));
-        Assert.Contains($"Persistent key 'Strange' in {session.SavePath} has no valid value (kind 9); it is left out.", session.Lines.Lines.Select(l => l.Message));
+        Assert.Contains(
+            $"Persistent key 'Strange' in {session.SavePath} has no valid value (kind 9); it is left out, and the stored row is kept in table persistent_keys_broken_rows.",
+            session.Lines.Lines.Select(l => l.Message));
+    }
+
+    [Theory]
+    [InlineData("1, 9000000000, NULL", "1:9000000000:")]
+    [InlineData("1, NULL, '47841'", "1::47841")]
+    [InlineData("1, 4.5, NULL", "1:4.5:")]
+    public void A_damaged_value_is_kept_aside_before_the_key_is_written_again(string stored, string kept)
+    {
+        using var session = new StoreSession(StoreSession.Sqlite);
+        using (SqliteConnection other = SaveFile.OpenSecondConnection(session.SavePath))
+        {
+            SaveFile.Execute(other, $"INSERT INTO persistent_keys VALUES ('HighScore', {stored});");
+        }
+
+        session.Reopen();
+        session.Store.SetInt("HighScore", 26135);
+        session.Store.Flush();
+
+        Assert.Equal("1:26135:null", SaveFile.ReadRow(session.SavePath, "HighScore"));
+        using SqliteConnection check = SaveFile.OpenSecondConnection(session.SavePath);
+        Assert.Equal(kept, SaveFile.Text(check, "SELECT kind || ':' || coalesce(int_value, '') || ':' || coalesce(text_value, '') FROM persistent_keys_broken_rows WHERE key = 'HighScore';"));
+    }
+
+    [Fact]
+    public void The_exit_flush_does_not_wait_out_the_retry_gap_and_names_what_it_could_not_save()
+    {
+        using var session = new StoreSession(StoreSession.Sqlite);
+        var store = (SqlitePersistentStore)session.Store;
+        SqliteConnection ours = session.Database!.Connection;
+        SaveFile.Execute(ours, "PRAGMA query_only = ON;");
+        store.SetInt("treasurechests", 3);
+        store.SetInt("HighScore", 47841);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            store.Flush();
+        }
+
+        Assert.False(store.FlushAtExit());
+        string line = session.Lines.Lines[^1].Message;
+        Assert.StartsWith($"At exit, 2 changed persistent key(s) could not be saved to {session.SavePath} (", line);
+        Assert.EndsWith("); these changes are lost: HighScore, treasurechests.", line);
+        Assert.Equal(2, store.PendingCount);
+
+        SaveFile.Execute(ours, "PRAGMA query_only = OFF;");
+        Assert.True(store.FlushAtExit());
+
+        Assert.Equal("1:3:null", SaveFile.ReadRow(session.SavePath, "treasurechests"));
+        Assert.Equal("1:47841:null", SaveFile.ReadRow(session.SavePath, "HighScore"));
     }
 
     private static int RunFrames(IPersistentStore store, int frames)

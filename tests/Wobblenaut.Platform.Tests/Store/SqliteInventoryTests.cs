@@ -95,11 +95,54 @@ public sealed class SqliteInventoryTests : IDisposable
         Assert.Equal(1, SaveFile.Count(second.Connection, "SELECT amount FROM inventory_items WHERE id = 'Retired Ship';"));
         Assert.Equal(
             [
-                (LogLevel.Warning, $"Inventory item \"gem\" in {second.FilePath} has no valid amount (-7); it counts as 0."),
-                (LogLevel.Warning, $"Inventory item \"Shield\" in {second.FilePath} has no valid amount ({(long)int.MaxValue + 1}); it counts as 0."),
+                (LogLevel.Warning, $"Inventory item \"gem\" in {second.FilePath} has no valid amount (-7); it counts as 0, and the stored row is kept in table inventory_items_broken_rows."),
+                (LogLevel.Warning, $"Inventory item \"Shield\" in {second.FilePath} has no valid amount ({(long)int.MaxValue + 1}); it counts as 0, and the stored row is kept in table inventory_items_broken_rows."),
                 (LogLevel.Warning, $"Inventory item \"Retired Ship\" in {second.FilePath} is not in the catalogue; it is kept as it is."),
             ],
             lines.Lines.OrderBy(l => l.Message.Contains("catalogue")).ThenBy(l => l.Message.Contains("Shield")));
+    }
+
+    /// <summary>Amounts no inventory can hold: text, a fraction, below zero, past the largest amount.</summary>
+    [Theory]
+    [InlineData("'lots'", "text", "lots")]
+    [InlineData("2.5", "real", "2.5")]
+    [InlineData("-50", "integer", "-50")]
+    [InlineData("5000000000", "integer", "5000000000")]
+    public void A_damaged_amount_is_kept_aside_before_anything_is_written_over_it(string stored, string type, string value)
+    {
+        using (SaveDatabase first = SaveDatabase.Open(SavePath, log, FixedTime.March14))
+        {
+            new SqliteInventory(first, InventorySession.Catalogue).Refill("coin", 40);
+            SaveFile.Execute(first.Connection, $"UPDATE inventory_items SET amount = {stored} WHERE id = 'coin';");
+        }
+
+        using SaveDatabase second = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var reopened = new SqliteInventory(second, InventorySession.Catalogue);
+        Assert.Equal(0, reopened.Coins);
+        Assert.True(reopened.Refill("coin", 3500));
+
+        Assert.Equal(3500, ReadAmount("coin"));
+        Assert.Equal($"{type}:{value}", SaveFile.Text(second.Connection, "SELECT typeof(amount) || ':' || coalesce(amount, '') FROM inventory_items_broken_rows WHERE id = 'coin';"));
+        Assert.Equal("2025-03-14 09:26:53", SaveFile.Text(second.Connection, "SELECT kept_at FROM inventory_items_broken_rows;"));
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("kept in table inventory_items_broken_rows"));
+    }
+
+    [Fact]
+    public void Two_copies_of_the_game_on_one_save_add_up_their_coins_instead_of_writing_over_each_other()
+    {
+        using SaveDatabase firstCopy = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var first = new SqliteInventory(firstCopy, InventorySession.Catalogue);
+        first.Refill("coin", 1000);
+        using SaveDatabase secondCopy = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var second = new SqliteInventory(secondCopy, InventorySession.Catalogue);
+
+        // The regression's numbers: two runs credited 6050 and 13820; the save kept only the last one.
+        Assert.True(first.Refill("coin", 6050));
+        Assert.True(second.Refill("coin", 13820));
+        Assert.True(first.Consume("coin", 50));
+
+        Assert.Equal(1000 + 6050 + 13820 - 50, ReadAmount("coin"));
+        Assert.Equal(ReadAmount("coin"), first.Coins);
     }
 
     [Fact]
