@@ -26,12 +26,20 @@ internal static class ServerApp
         var dialect = string.IsNullOrWhiteSpace(settings.Postgres)
             ? SqlDialect.Sqlite(settings.SqlitePath)
             : SqlDialect.Postgres(settings.Postgres);
+        if (string.IsNullOrWhiteSpace(settings.Postgres))
+        {
+            // SQLite's calls block the thread they run on: a pool that starts with more threads does not
+            // stall while it slowly grows under a burst of requests.
+            ThreadPool.GetMinThreads(out var workers, out var completions);
+            ThreadPool.SetMinThreads(Math.Max(workers, 4 * Environment.ProcessorCount), completions);
+        }
         var database = new Database(dialect);
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(database);
         services.AddSingleton<AccountStore>();
         services.AddSingleton<Authenticator>();
+        services.AddSingleton<ProfileCache>();
         services.AddSingleton<StatisticStore>();
         services.AddSingleton<RankBoards>();
         services.AddSingleton<LegacyScores>();

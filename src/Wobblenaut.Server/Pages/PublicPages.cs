@@ -19,10 +19,10 @@ internal static class PublicPages
     private static string Shown(Account? account) =>
         account?.DisplayName ?? account?.Name ?? "(unknown player)";
 
-    private static async Task<IResult> Top(RankBoards boards, AccountStore accounts, ServerSettings settings)
+    private static async Task<IResult> Top(RankBoards boards, ProfileCache profiles, ServerSettings settings)
     {
         var page = (await boards.GetAsync(settings.PublicStatistic)).Page(0, TopCount);
-        var people = (await accounts.GetManyAsync(page.Select(p => p.Id).ToList())).ToDictionary(a => a.Id);
+        var people = await profiles.GetAsync(page.Select(p => p.Id).ToList());
         return Html.Page("Wobblenaut leaderboard", html =>
         {
             html.Raw($"<h1>{Html.Text(settings.PublicStatistic)}</h1>");

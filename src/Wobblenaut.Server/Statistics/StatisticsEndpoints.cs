@@ -18,7 +18,7 @@ internal static class StatisticsEndpoints
     public static void Map(WebApplication app)
     {
         app.MapPost("/Client/LoginWithAccountToken", LogIn);
-        app.MapPost("/Client/UpdateUserTitleDisplayName", (HttpContext c, AccountStore accounts) =>
+        app.MapPost("/Client/UpdateUserTitleDisplayName", (HttpContext c, AccountStore accounts, ProfileCache profiles) =>
             WithSession(c, player => WithBody(c, body =>
             {
                 var name = body.String("DisplayName");
@@ -27,10 +27,11 @@ internal static class StatisticsEndpoints
                 return Checked(body, async () =>
                 {
                     await accounts.SetDisplayNameAsync(player.Id, name!);
+                    profiles.Forget(player.Id);
                     return Json.Ok(new { DisplayName = Names.Normal(name!) });
                 });
             })));
-        app.MapPost("/Client/UpdateAvatarUrl", (HttpContext c, AccountStore accounts) =>
+        app.MapPost("/Client/UpdateAvatarUrl", (HttpContext c, AccountStore accounts, ProfileCache profiles) =>
             WithSession(c, player => WithBody(c, body =>
             {
                 var url = body.String("ImageUrl");
@@ -39,6 +40,7 @@ internal static class StatisticsEndpoints
                 return Checked(body, async () =>
                 {
                     await accounts.SetAvatarUrlAsync(player.Id, url!);
+                    profiles.Forget(player.Id);
                     return Json.Ok(new { });
                 });
             })));
@@ -140,8 +142,7 @@ internal static class StatisticsEndpoints
     {
         var board = await c.RequestServices.GetRequiredService<RankBoards>().GetAsync(statistic);
         var page = board.Page(start, count);
-        var accounts = (await c.RequestServices.GetRequiredService<AccountStore>().GetManyAsync(
-            page.Select(p => p.Id).ToList())).ToDictionary(a => a.Id);
+        var accounts = await c.RequestServices.GetRequiredService<ProfileCache>().GetAsync(page.Select(p => p.Id).ToList());
         return page.Select(p =>
         {
             accounts.TryGetValue(p.Id, out var account);
