@@ -88,6 +88,58 @@ public class WidgetTests
         Assert.Equal(expected, slider.Value);
     }
 
+    [Theory]
+    // A slider at a quarter of its range and a bar with a fifth-long handle at a quarter of its travel.
+    [InlineData(SlideDirection.LeftToRight, 0f, 0.25f, 0.25f, 0.2f, 0.4f)]
+    [InlineData(SlideDirection.RightToLeft, 0.75f, 1f, 0.75f, 0.6f, 0.8f)]
+    [InlineData(SlideDirection.BottomToTop, 0f, 0.25f, 0.25f, 0.2f, 0.4f)]
+    [InlineData(SlideDirection.TopToBottom, 0.75f, 1f, 0.75f, 0.6f, 0.8f)]
+    public void DraggedControlsPlaceTheirRectsAlongTheirDirection(SlideDirection direction, float fillFrom, float fillTo, float handleAt, float barFrom, float barTo)
+    {
+        var fill = new UiRect();
+        var handle = new UiRect();
+        _ = new Slider { Direction = direction, FillRect = fill, HandleRect = handle, Value = 0.25f };
+        var barHandle = new UiRect();
+        _ = new ScrollBar { Direction = direction, HandleRect = barHandle, Size = 0.2f, Value = 0.25f };
+
+        bool vertical = direction is SlideDirection.BottomToTop or SlideDirection.TopToBottom;
+        (float From, float To) Along(UiRect rect) => vertical ? (rect.AnchorMin.Y, rect.AnchorMax.Y) : (rect.AnchorMin.X, rect.AnchorMax.X);
+        (float From, float To) Across(UiRect rect) => vertical ? (rect.AnchorMin.X, rect.AnchorMax.X) : (rect.AnchorMin.Y, rect.AnchorMax.Y);
+        Assert.Equal((fillFrom, fillTo), Along(fill));
+        Assert.Equal((handleAt, handleAt), Along(handle));
+        Assert.Equal(barFrom, Along(barHandle).From, 4);
+        Assert.Equal(barTo, Along(barHandle).To, 4);
+        Assert.All(new[] { fill, handle, barHandle }, r => Assert.Equal((0f, 1f), Across(r)));
+    }
+
+    [Theory]
+    // The bar spans y 100..500 with a handle of a quarter of it; at value 0 the handle covers y 100..200.
+    [InlineData(150f, 350f, 0.6667f)] // grabbed on the handle, 50 above its start: its start follows to y 300
+    [InlineData(400f, 400f, 0.8333f)] // pressed beside it: the handle centres on the finger
+    [InlineData(400f, 900f, 1f)]
+    public void AScrollBarsHandleFollowsTheFingerFromWhereItWasGrabbed(float downY, float dragY, float expected)
+    {
+        ScrollBar bar = null!;
+        var host = UiScene.Host((b, c) =>
+        {
+            var barObject = UiScene.Box(b, c, "Bar", 100, 100, 20, 400);
+            var handle = UiScene.Box(b, barObject, "Handle", 0, 0, 0, 0).GetComponent<UiRect>()!;
+            bar = barObject.AddComponent(new ScrollBar { HandleRect = handle, Size = 0.25f });
+        });
+        var values = new List<float>();
+        bar.ValueChanged += values.Add;
+
+        host.Fingers.Press(0, 110, downY);
+        host.Step();
+        host.Fingers.Move(0, 110, dragY);
+        host.Step();
+        host.Fingers.Release(0);
+        host.Step();
+
+        Assert.Equal(expected, bar.Value, 3);
+        Assert.Equal(expected, values[^1], 3);
+    }
+
     public static TheoryData<string, string> MarkupCases => new()
     {
         { "plain", "plain" },
