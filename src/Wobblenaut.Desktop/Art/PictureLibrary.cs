@@ -154,9 +154,10 @@ internal sealed class PictureLibrary : IDisposable
             Raylib.ImageDrawTextEx(ref image, face.Font, text, at, size, 0, Color.White);
         }
 
+        // Mipmaps made in memory and uploaded with the picture spare a software renderer's slow first generation.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

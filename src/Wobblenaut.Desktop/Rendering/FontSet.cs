@@ -42,7 +42,6 @@ internal sealed class FontSet : IDisposable
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
 
@@ -201,6 +200,9 @@ internal sealed class FontSet : IDisposable
                     Raylib.UnloadImage(glyphs[i].Image);
                     glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
                 }
+
+                // The atlas's mipmaps, for small text, are made here too rather than by the graphics driver.
+                Raylib.ImageMipmaps(ref atlas);
 
                 return new RasterisedFace(glyphs, recs, atlas, codepoints.Length);
             }
