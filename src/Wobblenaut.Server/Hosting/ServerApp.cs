@@ -69,6 +69,7 @@ internal static class ServerApp
         StatisticsEndpoints.Map(app);
         LegacyEndpoints.Map(app, settings);
         WebTime.Map(app, settings);
+        Health.Map(app);
         PublicPages.Map(app);
         return app;
     }

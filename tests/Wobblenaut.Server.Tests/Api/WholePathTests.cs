@@ -62,6 +62,7 @@ public abstract class WholePathTests(StoreFixture store)
         Assert.Equal("95", one.Split('|')[1]);
 
         Assert.Equal("2026-03-04/05:06:07", (await server.GetAsync("/time")).Text);
+        Assert.Equal("ok", (await server.GetAsync("/health")).Text);
     }
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
