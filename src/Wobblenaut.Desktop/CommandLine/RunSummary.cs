@@ -13,6 +13,7 @@ public sealed record RunSummary(
     int ExplanationsPassed,
     int LevelsCompleted,
     IReadOnlyList<string> SchemesSeen,
+    IReadOnlyList<string> ScenesVisited,
     int GameOvers,
     int Score,
     int HighScore,
@@ -31,6 +32,7 @@ public sealed record RunSummary(
         statistics.ExplanationsPassed,
         statistics.LevelsCompleted,
         statistics.SchemesSeen.ToArray(),
+        statistics.ScenesVisited.ToArray(),
         statistics.GameOvers,
         statistics.LastScore,
         highScore,
@@ -54,6 +56,13 @@ public sealed record RunSummary(
             json.WriteNumber("levelsCompleted", LevelsCompleted);
             json.WriteStartArray("schemesSeen");
             foreach (string name in SchemesSeen)
+            {
+                json.WriteStringValue(name);
+            }
+
+            json.WriteEndArray();
+            json.WriteStartArray("scenesVisited");
+            foreach (string name in ScenesVisited)
             {
                 json.WriteStringValue(name);
             }

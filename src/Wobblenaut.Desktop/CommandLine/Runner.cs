@@ -263,6 +263,7 @@ public sealed class Runner
     private RunStatistics AddServices(GameRuntime runtime, Options options, SaveDatabase save, Log log)
     {
         var statistics = new RunStatistics();
+        statistics.FollowScenes(runtime.Scenes);
         runtime.Services.Set(statistics);
         runtime.Services.Set(new RunSettings
         {

@@ -24,18 +24,29 @@ internal sealed class DeviceReader
         this.catcher = catcher;
     }
 
+    private readonly List<InputButton> pressedButtons = new();
+
     /// <summary>The first key or button pressed in the last frame, None when there was none.</summary>
     public InputButton FirstPressed { get; private set; }
+
+    /// <summary>Every key pressed in the last frame, and the bound gamepad buttons, in order.</summary>
+    public IReadOnlyList<InputButton> PressedButtons => pressedButtons;
 
     public void Read(in Letterbox box, DesktopBindings bindings, bool focused, ref DeviceReading r)
     {
         Array.Clear(keyPressed);
         FirstPressed = InputButton.None;
+        pressedButtons.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if ((uint)key < KeyTableSize)
             {
                 keyPressed[key] = true;
+                if (RaylibButtons.FromKey((KeyboardKey)key) is var named and not InputButton.None)
+                {
+                    pressedButtons.Add(named);
+                }
+
                 if (FirstPressed == InputButton.None)
                 {
                     FirstPressed = RaylibButtons.FromKey((KeyboardKey)key);
@@ -72,6 +83,10 @@ internal sealed class DeviceReader
                 if (went)
                 {
                     pressed = pressed.With(action);
+                    if (buttons[i].IsGamepad() && !pressedButtons.Contains(buttons[i]))
+                    {
+                        pressedButtons.Add(buttons[i]);
+                    }
                 }
             }
         }

@@ -5,6 +5,7 @@ using Wobblenaut.Desktop.DesktopInput;
 using Wobblenaut.Desktop.Rendering;
 using Wobblenaut.Desktop.Sound;
 using Wobblenaut.Game.Access;
+using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Device;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
@@ -177,8 +178,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         bool focused = Raylib.IsWindowFocused();
         box = FitRenderTarget(runtime);
         devices.Read(box, DesktopBindings.Of(runtime), focused, ref reading);
-        HandleKeys(reading, fillInput);
-        if (run.PauseOnFocusLoss && hadFocus && !focused && !Paused)
+        HandleKeys(reading, fillInput, runtime);
+        FollowFullscreenSetting(runtime);
+        if (run.PauseOnFocusLoss && runtime.Store.GetInt(StoreKeys.PauseOnFocusLoss, 1) != 0 && hadFocus && !focused && !Paused)
         {
             Paused = true;
             emulator.Reset();
@@ -199,6 +201,12 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
             emulator.Apply(reading, dt, input, hint?.Mirror ?? FingerMirror.ThroughCentre);
             input.PressedButton = devices.FirstPressed;
+            var keys = devices.PressedButtons;
+            for (int i = 0; i < keys.Count; i++)
+            {
+                input.PressKey(ActionKeys.NameOf(keys[i]));
+            }
+
             ReadTyping(runtime);
         }
 
@@ -209,6 +217,13 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     void IHostFrontEnd.Present(GameRuntime runtime, float frameTime, bool stepped)
     {
         var access = AccessSettings.Of(runtime);
+        if (pausePending && !ActionKeys.WasTaken(runtime.Input, DesktopBindings.Of(runtime), DesktopAction.Pause))
+        {
+            Paused = true;
+            emulator.Reset();
+        }
+
+        pausePending = false;
         if (stepped)
         {
             backgroundTime += frameTime * access.StarfieldSpeed;
@@ -294,17 +309,42 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         };
     }
 
-    private void HandleKeys(in DeviceReading reading, bool devices)
+    private bool pausePending;
+
+    private bool fullscreen;
+
+    /// <summary>The settings window and the fullscreen key both keep the choice in the store; the window follows it.</summary>
+    private void FollowFullscreenSetting(GameRuntime runtime)
     {
+        bool wanted = runtime.Store.GetInt(StoreKeys.Fullscreen) == 1;
+        if (wanted != fullscreen)
+        {
+            fullscreen = wanted;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void HandleKeys(in DeviceReading reading, bool devices, GameRuntime runtime)
+    {
+        // The game gets the pause key first (its own pause window); the host pauses once it has seen that
+        // the game did not take it. A paused host is not stepped, so it resumes at once.
+        pausePending = false;
         if (reading.Pressed.Has(DesktopAction.Pause))
         {
-            Paused = !Paused;
-            emulator.Reset();
+            if (Paused || !devices)
+            {
+                Paused = !Paused;
+                emulator.Reset();
+            }
+            else
+            {
+                pausePending = true;
+            }
         }
 
         if (reading.Pressed.Has(DesktopAction.Fullscreen))
         {
-            Raylib.ToggleBorderlessWindowed();
+            runtime.Store.SetInt(StoreKeys.Fullscreen, fullscreen ? 0 : 1);
         }
 
         if (reading.Pressed.Has(DesktopAction.Legend) && devices)

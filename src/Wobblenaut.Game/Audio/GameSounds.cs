@@ -24,6 +24,9 @@ public static class GameSounds
         ("Tada", 1.8f),
     ];
 
+    /// <summary>The menu music of the main menu, which loops across the menu scenes.</summary>
+    public static (string Name, float Length) MenuMusic { get; } = ("MenuMusic", 24.286f);
+
     public static Sound[] Create()
     {
         var sounds = new Sound[Clips.Count];

@@ -14,8 +14,8 @@ namespace Wobblenaut.Game.Bot;
 /// falling asteroids, the scheme's name on the "PMName" label, the explanation phase), decides each frame
 /// whether to go right, left or nowhere, and produces that with the fingers and tilt the current scheme
 /// needs (<see cref="SteeringTable"/>). In an explanation it steers right past the gate and then left past
-/// it; in play it dodges; after a game over it clicks "Play Again", and on the main menu "Play". With the
-/// coins for a ship or weapon it does not own it goes to the shop instead and buys and uses it (<see cref="Shopper"/>).
+/// it; in play it dodges. Away from play it goes round the menus, the loading screen, the shop and the
+/// after-run screens (<see cref="MenuRoute"/>).
 /// </summary>
 public sealed class Autopilot : IInputScript
 {
@@ -25,15 +25,13 @@ public sealed class Autopilot : IInputScript
     private const float LookAhead = 0.2f;
     private const float GateWaitSeconds = 1.2f;
     private const float FireLane = 1.3f;
-    private const string MainMenuShopLabel = "Shop";
 
-    private static readonly string[] OverlayAnswers = [HouseAdPanel.CloseButtonName, "Not Now", "Open Chests"];
 
     private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
     private readonly BotHands hands = new();
     private readonly BotView view = new();
     private readonly ButtonPresser presser = new();
-    private readonly Shopper shopper = new();
+    private readonly MenuRoute route = new();
     private readonly DodgePlanner planner = new();
     private readonly List<SceneObject> asteroids = new();
     private string? schemeName;
@@ -67,40 +65,21 @@ public sealed class Autopilot : IInputScript
             return;
         }
 
-        // Screens that open over others are answered first: the house ad closed, the high score not shared,
-        // the run's chests opened.
-        foreach (string answer in OverlayAnswers)
+        // The house ad is closed before anything else: it lies over every screen.
+        if (presser.FindButton(runtime, HouseAdPanel.CloseButtonName) is not null)
         {
-            if (presser.FindButton(runtime, answer) is not null)
-            {
-                presser.Click(answer, view, hands);
-                return;
-            }
-        }
-
-        var ship = runtime.Find("Player");
-        if (ship is null)
-        {
-            if (runtime.Find(ShopScene.ShopCanvasName) is not null)
-            {
-                shopper.Act(view, hands, presser);
-            }
-            else if (!shopper.WantsToShop(runtime) || !presser.Click(MainMenuShopLabel, view, hands))
-            {
-                presser.Click("Play", view, hands);
-            }
-
+            presser.Click(HouseAdPanel.CloseButtonName, view, hands);
             return;
         }
 
-        if (runtime.Find("Play Again") is not null)
+        if (route.Act(view, hands, presser) || runtime.Find("Player") is not { } ship)
         {
-            // With the coins for something new, back to the menu and on to the shop.
-            if (!shopper.WantsToShop(runtime) || !presser.Click("Menu", view, hands))
-            {
-                presser.Click("Play Again", view, hands);
-            }
+            return;
+        }
 
+        // Giving up a run means leaving the ship to the next asteroid; an explanation is still passed, or none would come.
+        if (route.GivingUp && ship.GetComponent<ExplanationManager>() is { inExplanation: false })
+        {
             return;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -51,6 +52,26 @@ public sealed class ButtonPresser
         return view.Frame - pressedAt >= FramesBetweenClicks
             && button is { IsActiveAndEnabled: true, Interactable: true }
             && Press(button, view, hands);
+    }
+
+    /// <summary>Taps a screen point the way a click presses a button; false when a click is too recent.</summary>
+    public bool Tap(Vector2 at, BotView view, BotHands hands)
+    {
+        if (holding)
+        {
+            holding = false;
+            return true;
+        }
+
+        if (view.Frame - pressedAt < FramesBetweenClicks)
+        {
+            return false;
+        }
+
+        hands.Hold(Finger, at);
+        holding = true;
+        pressedAt = view.Frame;
+        return true;
     }
 
     private bool Press(Button? button, BotView view, BotHands hands)

@@ -7,6 +7,7 @@ namespace Wobblenaut.Game.Core;
 public sealed class RunStatistics
 {
     private readonly List<string> schemesSeen = new();
+    private readonly List<string> scenesVisited = new();
 
     /// <summary>Explanation phases that finished.</summary>
     public int ExplanationsPassed { get; set; }
@@ -21,6 +22,18 @@ public sealed class RunStatistics
 
     /// <summary>Display names of the control schemes switched on, in first-seen order, each once.</summary>
     public IReadOnlyList<string> SchemesSeen => schemesSeen;
+
+    /// <summary>Names of the scenes loaded, in first-visit order, each once.</summary>
+    public IReadOnlyList<string> ScenesVisited => scenesVisited;
+
+    /// <summary>Counts every scene the director loads from now on.</summary>
+    public void FollowScenes(Wobblenaut.Platform.Scenes.SceneDirector scenes) => scenes.Loaded += scene =>
+    {
+        if (!scenesVisited.Contains(scene.Name))
+        {
+            scenesVisited.Add(scene.Name);
+        }
+    };
 
     public void SawScheme(string displayName)
     {

@@ -89,4 +89,13 @@ public static class StoreKeys
 
     /// <summary>int: best score of the runs played in assist mode, kept apart from "HighScore".</summary>
     public const string AssistedBest = "AssistedBest";
+
+    /// <summary>1 while the window fills the screen; written by the settings and by the fullscreen key.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>0 when the player does not want the game paused as the window loses focus (1 or absent: pause).</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+
+    /// <summary>0 when the player switched the play statistics off (1 or absent: kept).</summary>
+    public const string Analytics = "Analytics";
 }

@@ -142,9 +142,10 @@ public sealed class LoadingScreen : Component
     {
         // Stepping back below the first picture, or on past the last, stays on the end picture.
         spriteIndex = Math.Clamp(spriteIndex, 0, spriteArray.Length - 1);
-        if (image is not null)
+        if (image is not null && image.PictureName != spriteArray[spriteIndex])
         {
             image.PictureName = spriteArray[spriteIndex];
+            Log.Info("Loading picture " + spriteIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " shown.");
         }
 
         if (stepText is not null)

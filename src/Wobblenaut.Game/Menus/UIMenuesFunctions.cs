@@ -1,5 +1,5 @@
 using Wobblenaut.Game.Core;
-using Wobblenaut.Platform.Input;
+using Wobblenaut.Platform.Input.Bindings;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Menus;
@@ -7,7 +7,7 @@ namespace Wobblenaut.Game.Menus;
 /// <summary>
 /// The pause window of the game scene, and the settings window of the menus (the same object): shows and
 /// hides <see cref="MenuUIWindow"/>; only <see cref="Pause"/> and <see cref="Resume"/> change the time scale.
-/// Esc opens the pause window (where <see cref="escapePauses"/> is set) and closes an open window, so the
+/// The pause key (Esc unless the player bound another) opens the pause window (where <see cref="escapePauses"/> is set) and closes an open window, so the
 /// desktop host's own pause screen is left to focus loss and to scenes without such a window.
 /// </summary>
 public sealed class UIMenuesFunctions : Component
@@ -28,12 +28,17 @@ public sealed class UIMenuesFunctions : Component
     protected override void OnFrame()
     {
         bool open = MenuUIWindow is { ActiveSelf: true };
+        if (Settings.KeyCapture.IsWaiting(Runtime))
+        {
+            return;
+        }
+
         if (!open && !(escapePauses && pauseBlocked?.Invoke() != true))
         {
             return;
         }
 
-        if (!Input.TakeKey(KeyNames.Escape))
+        if (!ActionKeys.Take(Input, DesktopBindings.Of(Runtime), DesktopAction.Pause))
         {
             return;
         }

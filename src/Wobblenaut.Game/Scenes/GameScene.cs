@@ -90,6 +90,8 @@ public static class GameScene
         var powerupsObj = builder.Object("PowerupsController");
         var powerups = powerupsObj.AddComponent<PowerupManager>();
         var audio = builder.Object("AudioManager").AddComponent<AudioManager>();
+        // The game's songs: the menu music, coming along from the menu, gives way to them.
+        audio.Owner.Tag = MainMenuAudioManager.MusicTag;
         builder.Object("RankwellManager").AddComponent<FacebookAndPlayFabManager>();
 
         var planetsObj = builder.Object("Planets");
@@ -205,6 +207,7 @@ public static class GameScene
         PickupSceneParts.Build(builder, camera, asteroidsObj, powerups, gameOverPanel);
         AfterRunParts.Build(builder, gameOverPanel);
         Ads.AdSceneParts.Build(builder, gameOverPanel, asteroidsObj, design, score);
+        PauseWindowParts.Build(builder, canvas, contacts);
 
         Explain.ExplanationSceneParts.Build(builder, canvas, player, rotation);
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Wobblenaut.Game.Audio;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Menus;
 using Wobblenaut.Game.Notify;
 using Wobblenaut.Platform;
+using Wobblenaut.Platform.Audio;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
@@ -21,6 +23,15 @@ public static class MainMenuScene
         var camera = builder.Object("Main Camera");
         camera.LocalPosition = new Vector3(0f, 0f, 10f);
         camera.AddComponent<Camera>().Background = new Rgba(0.02f, 0.02f, 0.08f);
+
+        var music = builder.Object("MenuMusic");
+        music.Tag = MainMenuAudioManager.MusicTag;
+        var song = music.AddComponent<AudioSource>();
+        song.Clip = new AudioClip(GameSounds.MenuMusic.Name, GameSounds.MenuMusic.Length);
+        song.Loop = true;
+        song.PlayOnEnable = false;
+        song.OutputGroup = AudioMixer.MusicGroup;
+        music.AddComponent<MainMenuAudioManager>();
 
         var canvas = UiParts.Canvas(builder, "Canvas", 0);
         var menu = canvas.AddComponent<MainMenu>();

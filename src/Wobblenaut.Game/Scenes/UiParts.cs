@@ -96,6 +96,65 @@ internal static class UiParts
         return obj;
     }
 
+    /// <summary>A horizontal slider from 0 to 1: a track, a fill up to the value and a round handle.</summary>
+    public static Slider Slider(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = builder.Object(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(anchor, anchor);
+        rect.SetAnchored(position.X, position.Y, size.X, size.Y);
+        var track = builder.Object("Background", obj);
+        var trackRect = track.AddComponent<UiRect>();
+        trackRect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        trackRect.SizeDelta = new Vector2(0f, size.Y * 0.3f);
+        track.AddComponent<Image>().Color = new Rgba(1f, 1f, 1f, 0.18f);
+        var fillArea = builder.Object("Fill Area", obj);
+        var fillAreaRect = fillArea.AddComponent<UiRect>();
+        fillAreaRect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        fillAreaRect.SizeDelta = new Vector2(0f, size.Y * 0.3f);
+        var fill = builder.Object("Fill", fillArea);
+        var fillRect = fill.AddComponent<UiRect>();
+        fillRect.SizeDelta = Vector2.Zero;
+        fill.AddComponent<Image>().Color = new Rgba(0.35f, 0.8f, 1f);
+        var area = builder.Object("Handle Slide Area", obj);
+        var areaRect = area.AddComponent<UiRect>();
+        areaRect.SetAnchors(Vector2.Zero, Vector2.One);
+        areaRect.SizeDelta = new Vector2(-size.Y, 0f);
+        var handle = builder.Object("Handle", area);
+        var handleRect = handle.AddComponent<UiRect>();
+        handleRect.SizeDelta = new Vector2(size.Y, 0f);
+        handle.AddComponent<Image>().PictureName = "Knob";
+        var slider = obj.AddComponent<Slider>();
+        slider.FillRect = fillRect;
+        slider.HandleRect = handleRect;
+        return slider;
+    }
+
+    /// <summary>An on/off switch: a box that shows a lit mark while on.</summary>
+    public static Toggle Toggle(SceneBuilder builder, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = builder.Object(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SetAnchors(anchor, anchor);
+        rect.SetAnchored(position.X, position.Y, size.X, size.Y);
+        obj.AddComponent<Image>().Color = new Rgba(0.16f, 0.18f, 0.34f);
+        var mark = builder.Object("Checkmark", obj);
+        mark.AddComponent<UiRect>().Stretch(size.Y * 0.18f);
+        var markImage = mark.AddComponent<Image>();
+        markImage.Color = new Rgba(0.35f, 0.85f, 0.5f);
+        markImage.RaycastTarget = false;
+        var toggle = obj.AddComponent<Toggle>();
+        toggle.Graphic = markImage;
+        var label = builder.Object("Label", obj);
+        label.AddComponent<UiRect>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.FontSize = 44f;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = Rgba.White;
+        label.AddComponent<Menus.Settings.ToggleCaption>().toggle = toggle;
+        return toggle;
+    }
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     public static readonly Rgba PanelColor = new(0.09f, 0.1f, 0.22f, 0.97f);

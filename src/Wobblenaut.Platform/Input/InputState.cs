@@ -66,21 +66,13 @@ public sealed class InputState
     public void PressEnter() => enterPending = true;
 
     /// <summary>
-    /// Queues a named key press for the next frame ("Escape", "Enter", "Backspace", "F1", "A" …, see
-    /// <see cref="KeyNames"/>). Enter and Backspace also reach a focused input field as they do when typed.
+    /// Queues a named key press for the next frame, by the key's button name ("Escape", "Enter", "P", "F1",
+    /// "PadStart" …). The name alone: a host hands typing to input fields with <see cref="TypeText"/>,
+    /// <see cref="PressBackspace"/> and <see cref="PressEnter"/>.
     /// </summary>
     public void PressKey(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (name == KeyNames.Enter)
-        {
-            PressEnter();
-        }
-        else if (name == KeyNames.Backspace)
-        {
-            typedPending.Add('\b');
-        }
-
         keysPending.Add(name);
     }
 

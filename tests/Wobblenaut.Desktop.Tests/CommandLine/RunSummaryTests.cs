@@ -8,7 +8,7 @@ public class RunSummaryTests
     [Fact]
     public void SchemeNamesArePrintedAsTheGameShowsThem()
     {
-        var summary = new RunSummary(10, 1, 1, 0, ["Touch Or Tap+Touch", "say \"hi\""], 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var summary = new RunSummary(10, 1, 1, 0, ["Touch Or Tap+Touch", "say \"hi\""], ["MainMenu"], 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
         string line = summary.ToJson();
 

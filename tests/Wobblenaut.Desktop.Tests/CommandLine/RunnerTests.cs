@@ -102,7 +102,7 @@ public class RunnerTests : IDisposable
         using var summary = JsonDocument.Parse(line);
         var root = summary.RootElement;
         Assert.Equal(
-            ["frames", "seed", "explanationsPassed", "levelsCompleted", "schemesSeen", "gameOvers", "score", "highScore", "coins", "exceptions", "log"],
+            ["frames", "seed", "explanationsPassed", "levelsCompleted", "schemesSeen", "scenesVisited", "gameOvers", "score", "highScore", "coins", "exceptions", "log"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(100, root.GetProperty("frames").GetInt32());
         Assert.Equal(42, root.GetProperty("seed").GetInt32());
@@ -110,6 +110,7 @@ public class RunnerTests : IDisposable
         Assert.Equal(10, root.GetProperty("coins").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("schemesSeen").ValueKind);
+        Assert.Equal(["Game"], root.GetProperty("scenesVisited").EnumerateArray().Select(e => e.GetString()));
         Assert.True(root.GetProperty("log").GetProperty("info").GetInt32() >= 1);
         Assert.Equal(0, root.GetProperty("log").GetProperty("error").GetInt32());
     }

@@ -53,9 +53,9 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void EveryRecordOfTheGameSceneHasAGeneratedClipOfTheLengthTheGameCountsOn()
+    public void EveryRecordOfTheGameSceneAndTheMenuMusicHaveAGeneratedClipOfTheLengthTheGameCountsOn()
     {
-        foreach (var (name, length) in Wobblenaut.Game.Audio.GameSounds.Clips)
+        foreach (var (name, length) in Wobblenaut.Game.Audio.GameSounds.Clips.Append(Wobblenaut.Game.Audio.GameSounds.MenuMusic))
         {
             Assert.True(Bank.TryGet(name, out var samples), $"no clip for \"{name}\"");
             Assert.Equal(length, samples.Length / (float)Bank.SampleRate, 2);
