@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Storage;
+
+namespace Wobblenaut.ReliabilityCheck;
+
+/// <summary>The shipped program started as a player's machine would start it, and a look into its save afterwards.</summary>
+internal static class GameProcess
+{
+    public static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "wobblenaut.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEndAsync();
+        process.StandardError.ReadToEndAsync();
+        return process;
+    }
+
+    /// <summary>What a save holds as the next launch opens it: null for a file that had to be moved aside.</summary>
+    public static (long Coins, long HighScore)? Open(string dataDir)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        using SaveDatabase save = SaveDatabase.Open(Path.Combine(dataDir, "save.db"), log);
+        if (save.MovedAsidePath is not null || save.IsInMemory || lines.Lines.Any(l => l.Level == LogLevel.Error))
+        {
+            return null;
+        }
+
+        return (Scalar(save.Connection, "SELECT amount FROM inventory_items WHERE id = 'coin';"),
+            Scalar(save.Connection, "SELECT int_value FROM persistent_keys WHERE key = 'HighScore';"));
+    }
+
+    public static long Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        try
+        {
+            return command.ExecuteScalar() is long value ? value : 0;
+        }
+        catch (SqliteException)
+        {
+            // A table the game has not made yet holds nothing.
+            return 0;
+        }
+    }
+}
