@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Scenes;
@@ -5,7 +6,8 @@ using Wobblenaut.Platform.Scenes;
 namespace Wobblenaut.Game.Menus;
 
 /// <summary>
-/// On the game-over panel, each time it opens: offers to share a new high score above 8000, or else shows
+/// On the game-over panel, each time it opens: offers to share a new high score above 8000 (never after an
+/// assisted run, which sets none), or else shows
 /// the screen that claims the treasure chests collected in the run; either way those chests join the stored
 /// ones and the run's count starts again from 0.
 /// </summary>
@@ -20,7 +22,9 @@ public sealed class ShowShareHSAndTrchstScreens : Component
     {
         int h = Store.GetInt(StoreKeys.HighScore);
         int c = Store.GetInt(StoreKeys.CurrentScore);
-        if (h > ShareAbove && c >= h)
+        // An assisted run sets no high score, so it offers none to share.
+        bool assisted = Runtime.Find("Player")?.GetComponent<AssistedRun>() is { IsAssisted: true };
+        if (h > ShareAbove && c >= h && !assisted)
         {
             ShareHighScoreScreen?.SetActive(true);
         }

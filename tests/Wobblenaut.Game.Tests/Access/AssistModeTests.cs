@@ -109,6 +109,21 @@ public class AssistModeTests
         }
     }
 
+    [Fact]
+    public void AnAssistedRunAboveTheHighScoreOffersNoNewHighScoreToShare()
+    {
+        var run = Run(70);
+        run.Store.SetInt(StoreKeys.HighScore, 9000);
+        run.PassExplanation();
+        run.Score.scr = 9500f;
+        run.HitShip();
+        run.StepSeconds(DestroyedByAsteroid.GameOverDelay / 0.6f);
+
+        Assert.True(run.GameOverPanelOpen);
+        Assert.Null(run.Runtime.Find("GameOverMenuUI/ShareHighScoreScreen"));
+        Assert.Equal(9000, run.Store.GetInt(StoreKeys.HighScore));
+    }
+
     [Theory]
     [InlineData(100, false)]
     [InlineData(60, true)]
