@@ -13,6 +13,7 @@ internal sealed class DesktopWindowLauncher : IWindowLauncher
             // --screen fixes the game picture's size; otherwise it follows the window.
             RenderWidth = options.ScreenGiven ? options.ScreenWidth : 0,
             RenderHeight = options.ScreenGiven ? options.ScreenHeight : 0,
+            FrameRate = options.FrameRate,
         };
         if (!DesktopWindow.TryOpen(windowOptions, out DesktopWindow? window, out string message))
         {

@@ -11,6 +11,9 @@ public sealed record Options
     public const int DefaultScreenWidth = 1080;
     public const int DefaultScreenHeight = 1920;
 
+    /// <summary>A window's frame cap; the level timer advances once per frame, so the cap keeps a level's length.</summary>
+    public const int DefaultFrameRate = Window.WindowOptions.DefaultFrameRate;
+
     /// <summary>Frames of a headless run that neither --frames nor an input file decides.</summary>
     public const int DefaultHeadlessFrames = 600;
 
@@ -25,6 +28,9 @@ public sealed record Options
     public int? Frames { get; init; }
 
     public float FrameTime { get; init; } = DefaultFrameTime;
+
+    /// <summary>Frames a second a window is held to (--fps); 0 for no cap.</summary>
+    public int FrameRate { get; init; } = DefaultFrameRate;
 
     public int ScreenWidth { get; init; } = DefaultScreenWidth;
 
@@ -81,6 +87,7 @@ public sealed record Options
                                 otherwise a window runs until closed and a headless run 600 frames)
           --dt S                frame time in seconds of a headless run (default 1/60)
           --screen WxH          screen size in pixels (default 1080x1920 headless; a window's own size)
+          --fps N               cap a window at N frames a second (default 60; 0 for no cap, to measure)
           --seed N              seed of the run's randomness (default 1)
           --scene NAME|POSITION start in this scene, by name or build position (default: the main menu)
           --input FILE          play the input in FILE, one JSON object per frame that has input:
@@ -207,6 +214,7 @@ public sealed record Options
     {
         "--frames" => "N",
         "--dt" => "S",
+        "--fps" => "N",
         "--screen" => "WxH",
         "--seed" => "N",
         "--scene" => "NAME|POSITION",
@@ -240,6 +248,14 @@ public sealed record Options
                 }
 
                 return options with { FrameTime = dt };
+            case "--fps":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                {
+                    error = $"--fps needs a whole number of frames a second from 0 (no cap) to 1000, not '{value}'";
+                    return null;
+                }
+
+                return options with { FrameRate = fps };
             case "--screen":
                 if (!TryParseSize(value, out int width, out int height))
                 {
@@ -330,6 +346,11 @@ public sealed record Options
         if (options.Headless && options.ScreenshotFile is not null)
         {
             return "--screenshot needs a window; leave out --headless";
+        }
+
+        if (options.Headless && options.FrameRate != DefaultFrameRate)
+        {
+            return "--fps caps a window's frames; a headless run steps --dt at a time as fast as it can";
         }
 
         return null;

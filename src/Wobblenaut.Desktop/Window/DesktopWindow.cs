@@ -188,7 +188,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
         hadFocus = focused;
         float dt = Raylib.GetFrameTime();
-        dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / Math.Max(1, options.FrameRate);
+        dt = dt > 0f ? MathF.Min(dt, run.MaxFrameTime) : 1f / (options.FrameRate > 0 ? options.FrameRate : WindowOptions.DefaultFrameRate);
         bool held = Paused || LegendShown;
         if (!held && fillInput)
         {

@@ -10,7 +10,9 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Wobblenaut";
 
     /// <summary>Frame rate cap (0 for none, as the benchmark runs); the level timer advances once per frame, so this keeps a level's length.</summary>
-    public int FrameRate { get; init; } = 60;
+    public int FrameRate { get; init; } = DefaultFrameRate;
+
+    public const int DefaultFrameRate = 60;
 
     /// <summary>Fixed size of the game picture in pixels; 0 follows the letterboxed window size.</summary>
     public int RenderWidth { get; init; }

@@ -35,6 +35,9 @@ public class OptionsTests
 
         Assert.Equal((false, null, 1f / 60f, 1080, 1920, 1UL), (options.Headless, options.Frames, options.FrameTime, options.ScreenWidth, options.ScreenHeight, options.Seed));
         Assert.Null(options.Schemes);
+        Assert.Equal(60, options.FrameRate);
+        Assert.Equal(0, Options.Parse(["--fps", "0"], out _)!.FrameRate);
+        Assert.Equal(144, Options.Parse(["--fps=144"], out _)!.FrameRate);
     }
 
     [Theory]
@@ -46,6 +49,9 @@ public class OptionsTests
     [InlineData("--dt needs a frame time", "--dt", "0")]
     [InlineData("--dt needs a frame time", "--dt", "NaN")]
     [InlineData("--dt needs a frame time", "--dt", "2")]
+    [InlineData("--fps needs a whole number of frames a second from 0 (no cap) to 1000, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number", "--fps", "1001")]
+    [InlineData("--fps caps a window's frames", "--headless", "--fps", "0")]
     [InlineData("--screen needs a size", "--screen", "1080")]
     [InlineData("--screen needs a size", "--screen", "0x100")]
     [InlineData("--screen needs a size", "--screen", "100x-5")]
