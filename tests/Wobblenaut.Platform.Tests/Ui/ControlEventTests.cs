@@ -35,12 +35,7 @@ public class ControlEventTests
     public void AClickIsAReleaseOverTheControlThatWasPressed(bool interactable, float downX, float downY, float upX, float upY, string expected)
     {
         var (host, _, _, journal) = TwoButtons(interactable);
-        host.Fingers.Press(0, downX, downY);
-        host.Step();
-        host.Fingers.Move(0, upX, upY);
-        host.Step();
-        host.Fingers.Release(0);
-        host.Step();
+        UiScene.Drag(host, downX, downY, upX, upY);
 
         Assert.Equal(expected, string.Join(' ', journal));
     }

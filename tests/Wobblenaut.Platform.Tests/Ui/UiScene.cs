@@ -55,4 +55,15 @@ internal static class UiScene
         host.Fingers.Release(finger);
         host.Step();
     }
+
+    /// <summary>A finger pressed at one point, moved to another in the next frame and lifted there in the one after.</summary>
+    public static void Drag(GameHost host, float fromX, float fromY, float toX, float toY, int finger = 0)
+    {
+        host.Fingers.Press(finger, fromX, fromY);
+        host.Step();
+        host.Fingers.Move(finger, toX, toY);
+        host.Step();
+        host.Fingers.Release(finger);
+        host.Step();
+    }
 }

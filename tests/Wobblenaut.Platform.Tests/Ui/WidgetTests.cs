@@ -64,12 +64,7 @@ public class WidgetTests
         var values = new List<float>();
         slider.ValueChanged += values.Add;
 
-        host.Fingers.Press(0, downX, 125);
-        host.Step();
-        host.Fingers.Move(0, dragX, 125);
-        host.Step();
-        host.Fingers.Release(0);
-        host.Step();
+        UiScene.Drag(host, downX, 125, dragX, 125);
 
         Assert.Equal(expected, slider.Value, 3);
         Assert.Equal(expected, values[^1], 3);
@@ -129,12 +124,7 @@ public class WidgetTests
         var values = new List<float>();
         bar.ValueChanged += values.Add;
 
-        host.Fingers.Press(0, 110, downY);
-        host.Step();
-        host.Fingers.Move(0, 110, dragY);
-        host.Step();
-        host.Fingers.Release(0);
-        host.Step();
+        UiScene.Drag(host, 110, downY, 110, dragY);
 
         Assert.Equal(expected, bar.Value, 3);
         Assert.Equal(expected, values[^1], 3);
@@ -248,12 +238,7 @@ public class WidgetTests
         Assert.True(host.Runtime.Ui.IsOverWidget(new Vector2(300, 450)));
 
         // Pressed on the item and dragged up by 300: the view takes the drag and the item never clicks.
-        host.Fingers.Press(0, 300, 450);
-        host.Step();
-        host.Fingers.Move(0, 300, 750);
-        host.Step();
-        host.Fingers.Release(0);
-        host.Step();
+        UiScene.Drag(host, 300, 450, 300, 750);
         Assert.Equal(0, clicks);
         Assert.Equal(0.5f, view.VerticalNormalizedPosition, 3);
         Assert.Equal(0.5f, bar.Value, 3);
@@ -261,12 +246,7 @@ public class WidgetTests
         Assert.False(host.Runtime.Ui.IsOverWidget(new Vector2(300, 750)));
 
         // Much further than the content reaches: held at its edge.
-        host.Fingers.Press(0, 300, 200);
-        host.Step();
-        host.Fingers.Move(0, 300, 1500);
-        host.Step();
-        host.Fingers.Release(0);
-        host.Step();
+        UiScene.Drag(host, 300, 200, 300, 1500);
         Assert.Equal(0f, view.VerticalNormalizedPosition, 3);
 
         bar.Value = 1f;
