@@ -53,6 +53,20 @@ public sealed class PauseWindowTests
     }
 
     [Fact]
+    public void An_input_file_pauses_the_game_with_its_keys()
+    {
+        var run = new GameRun();
+        long at = run.Host.Frame;
+        run.Host.Script = new Platform.Hosting.Recording.RecordedInput(Platform.Hosting.Recording.InputRecording.Read(
+            new StringReader($"{{\"f\":{at + 3},\"keys\":[\"Escape\"]}}\n"), "pause.jsonl"));
+
+        run.Step(5);
+
+        Assert.NotNull(run.Runtime.Find(Window));
+        Assert.Equal(0f, GameController.timescale);
+    }
+
+    [Fact]
     public void After_the_run_is_over_the_pause_key_is_left_to_the_host()
     {
         var run = new GameRun();

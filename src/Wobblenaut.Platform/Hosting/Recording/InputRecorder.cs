@@ -21,6 +21,10 @@ public sealed class InputRecorder : IDisposable
     private static readonly JsonEncodedText TiltName = JsonEncodedText.Encode("tilt");
     private static readonly JsonEncodedText MouseName = JsonEncodedText.Encode("mouse");
     private static readonly JsonEncodedText ScreenName = JsonEncodedText.Encode("screen");
+    private static readonly JsonEncodedText TextName = JsonEncodedText.Encode("text");
+    private static readonly JsonEncodedText KeysName = JsonEncodedText.Encode("keys");
+    private static readonly string EnterKey = nameof(Input.Bindings.InputButton.Enter);
+    private static readonly string BackspaceKey = nameof(Input.Bindings.InputButton.Backspace);
     private static readonly JsonEncodedText Began = JsonEncodedText.Encode("began");
     private static readonly JsonEncodedText Moved = JsonEncodedText.Encode("moved");
     private static readonly JsonEncodedText Stationary = JsonEncodedText.Encode("stationary");
@@ -83,9 +87,67 @@ public sealed class InputRecorder : IDisposable
             json.WriteEndArray();
         }
 
+        WriteTyping(json, input);
         json.WriteEndObject();
         lines.EndLine();
         LineCount++;
+    }
+
+    /// <summary>
+    /// The keys pressed go in "keys" and the characters typed in "text". A replay's Backspace and Enter keys
+    /// also reach the input field, so the text holds only the typing no key press explains: a held
+    /// Backspace's repeats as "\b", an Enter from elsewhere as "\n".
+    /// </summary>
+    private static void WriteTyping(Utf8JsonWriter json, InputState input)
+    {
+        var keys = input.KeysPressed;
+        int keyBackspaces = 0;
+        bool keyEnter = false;
+        foreach (string key in keys)
+        {
+            keyBackspaces += key == BackspaceKey ? 1 : 0;
+            keyEnter |= key == EnterKey;
+        }
+
+        var typed = input.TypedCharacters;
+        int extraBackspaces = Math.Max(0, input.BackspaceCount - keyBackspaces);
+        bool extraEnter = input.EnterPressed && !keyEnter;
+        int length = typed.Length - input.BackspaceCount + extraBackspaces + (extraEnter ? 1 : 0);
+        if (length > 0)
+        {
+            Span<char> text = length <= 256 ? stackalloc char[length] : new char[length];
+            int n = 0;
+            foreach (char c in typed)
+            {
+                if (c != '\b')
+                {
+                    text[n++] = c;
+                }
+            }
+
+            for (int i = 0; i < extraBackspaces; i++)
+            {
+                text[n++] = '\b';
+            }
+
+            if (extraEnter)
+            {
+                text[n++] = '\n';
+            }
+
+            json.WriteString(TextName, text[..n]);
+        }
+
+        if (keys.Length > 0)
+        {
+            json.WriteStartArray(KeysName);
+            foreach (string key in keys)
+            {
+                json.WriteStringValue(key);
+            }
+
+            json.WriteEndArray();
+        }
     }
 
     public void Flush() => lines.Flush();

@@ -11,8 +11,9 @@ namespace Wobblenaut.Platform.Hosting.Recording;
 /// frame that has input, frames in increasing order:
 /// <c>{"f":120,"dt":0.0166,"touches":[{"id":0,"x":700,"y":400,"phase":"began"}],"tilt":[0.3,0,0],"mouse":[false,false,false]}</c>.
 /// "f" is required (the first stepped frame is 1); "dt" (the frame's real duration), "touches", "tilt",
-/// "mouse" and "screen" ([width,height] in pixels, the screen the touches were made on) may be left out,
-/// and other fields are ignored. Blank lines are skipped.
+/// "mouse", "screen" ([width,height] in pixels, the screen the touches were made on), "text" (characters
+/// typed into the focused input field) and "keys" (named keys pressed: "Enter", "Backspace", "Escape", "F" …)
+/// may be left out, and other fields are ignored. Blank lines are skipped.
 /// </summary>
 public sealed class InputRecording
 {
@@ -190,6 +191,23 @@ public sealed class InputRecording
             }
         }
 
+        string? text = null;
+        if (root.TryGetProperty("text", out JsonElement textElement))
+        {
+            if (textElement.ValueKind != JsonValueKind.String || textElement.GetString()!.Length > MaxTextLength)
+            {
+                throw new FormatException($"\"text\" must be a string of at most {MaxTextLength} characters");
+            }
+
+            text = textElement.GetString();
+        }
+
+        string[]? keys = null;
+        if (root.TryGetProperty("keys", out JsonElement keyList))
+        {
+            keys = ReadKeys(keyList);
+        }
+
         int start = touches.Count;
         if (root.TryGetProperty("touches", out JsonElement list))
         {
@@ -209,7 +227,32 @@ public sealed class InputRecording
             }
         }
 
-        frames.Add(new InputFrame(frame, frameTime, tilt, left, right, middle, start, touches.Count - start, screenWidth, screenHeight));
+        frames.Add(new InputFrame(frame, frameTime, tilt, left, right, middle, start, touches.Count - start, screenWidth, screenHeight, text, keys));
+    }
+
+    public const int MaxTextLength = 256;
+    public const int MaxKeys = 16;
+
+    private static string[] ReadKeys(JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > MaxKeys)
+        {
+            throw new FormatException($"\"keys\" must be an array of at most {MaxKeys} key names");
+        }
+
+        var keys = new string[list.GetArrayLength()];
+        int i = 0;
+        foreach (JsonElement key in list.EnumerateArray())
+        {
+            if (key.ValueKind != JsonValueKind.String || !Input.Bindings.ActionKeys.TryParse(key.GetString()!, out _))
+            {
+                throw new FormatException($"{key.GetRawText()} is not a key name (such as \"Enter\", \"Backspace\", \"Escape\", \"F\", \"F1\", \"Space\")");
+            }
+
+            keys[i++] = key.GetString()!;
+        }
+
+        return keys;
     }
 
     private Touch ReadTouch(JsonElement touch, int frameStart)

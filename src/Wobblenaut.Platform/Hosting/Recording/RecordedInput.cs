@@ -5,8 +5,9 @@ namespace Wobblenaut.Platform.Hosting.Recording;
 /// <summary>
 /// Plays an input file frame by frame. A frame in the file sets its touches (with their phases as given;
 /// each delta is the move since the same finger's last frame), tilt and mouse buttons; a frame missing
-/// from the file has no touches, no tilt and no buttons held. With <see cref="SetsScreenSize"/> a line's
-/// "screen" also sets the screen size, so touches land where they were made.
+/// from the file has no touches, no tilt and no buttons held. A frame's text is typed ("\b" a backspace,
+/// "\n" an Enter) and its keys are pressed (Enter and Backspace also reach a focused input field). With <see cref="SetsScreenSize"/> a
+/// line's "screen" also sets the screen size, so touches land where they were made.
 /// </summary>
 public sealed class RecordedInput : IInputScript
 {
@@ -33,6 +34,32 @@ public sealed class RecordedInput : IInputScript
             if (SetsScreenSize && given.ScreenWidth > 0)
             {
                 input.SetScreenSize(given.ScreenWidth, given.ScreenHeight);
+            }
+
+            if (given.Text is { } text)
+            {
+                // "\b" in the text is a backspace, "\n" an Enter, as a focused field takes them.
+                input.TypeText(text);
+                if (text.Contains('\n'))
+                {
+                    input.PressEnter();
+                }
+            }
+
+            if (given.Keys is { } keys)
+            {
+                foreach (string key in keys)
+                {
+                    input.PressKey(key);
+                    if (key == nameof(Input.Bindings.InputButton.Enter))
+                    {
+                        input.PressEnter();
+                    }
+                    else if (key == nameof(Input.Bindings.InputButton.Backspace))
+                    {
+                        input.PressBackspace();
+                    }
+                }
             }
         }
         else
