@@ -38,5 +38,6 @@ public static class SettingsTable
             new KeyBindingRow(DesktopAction.Fullscreen),
             new ButtonRow("All keys", "Reset to defaults", runtime => DesktopBindings.Of(runtime).ResetAll()),
         ]),
+        new("Access", AccessChoiceRow.Rows),
     ];
 }
