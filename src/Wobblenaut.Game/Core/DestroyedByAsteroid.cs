@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Audio;
@@ -43,6 +44,9 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
 
     /// <summary>True from the fatal contact until a continue or the end of the scene.</summary>
     public bool IsGameOver { get; private set; }
+
+    /// <summary>Whether the score saved at the last game over beat the high score stored before it.</summary>
+    public bool NewHighScore { get; private set; }
 
     protected override void OnStart()
     {
@@ -116,14 +120,17 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         // A run played in assist mode keeps a best of its own and sends nothing, so the boards stay fair.
         bool isAssisted = assisted is { IsAssisted: true };
         string best = isAssisted ? StoreKeys.AssistedBest : StoreKeys.HighScore;
-        if (!Store.HasKey(best) || Store.GetInt(best) < s)
+        bool beaten = !Store.HasKey(best) || Store.GetInt(best) < s;
+        NewHighScore = beaten && !isAssisted;
+        if (beaten)
         {
             Store.SetInt(best, s);
         }
 
+        // The panel shows the whole score that was saved, so it never reads one more than the high score.
         if (GameOverMenuUIScoreText is not null)
         {
-            GameOverMenuUIScoreText.Content = "<b>Current Score:</b> " + scr.ToString("0");
+            GameOverMenuUIScoreText.Content = "<b>Current Score:</b> " + s.ToString(CultureInfo.InvariantCulture);
         }
 
         if (isAssisted)

@@ -4,7 +4,10 @@ using Wobblenaut.Platform.Ui;
 namespace Wobblenaut.Game.Core;
 
 #pragma warning disable CS8981 // The scenes bind to the game's own lower-case component name.
-/// <summary>The running score: 100 points per second of game time while a level is played.</summary>
+/// <summary>
+/// The running score: 100 points per second of game time while a level is played. It stands still from the
+/// fatal hit, so the HUD shows the score that was saved; a continue goes on from it.
+/// </summary>
 public sealed class score : Wobblenaut.Platform.Scenes.Component
 #pragma warning restore CS8981
 {
@@ -31,7 +34,7 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
 
     protected override void OnFrame()
     {
-        if (StopCountScore)
+        if (StopCountScore || shipContacts is { IsGameOver: true })
         {
             return;
         }
@@ -47,8 +50,7 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
             scoretext.SetContent(line[..(ScorePrefix.Length + written)]);
         }
 
-        // After the fatal hit the score still runs for a moment, but the run's result is the saved one.
-        if (statistics is not null && shipContacts is not { IsGameOver: true })
+        if (statistics is not null)
         {
             statistics.LastScore = (int)scr;
         }

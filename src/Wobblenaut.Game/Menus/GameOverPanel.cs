@@ -7,11 +7,15 @@ namespace Wobblenaut.Game.Menus;
 
 /// <summary>
 /// On the game-over panel: shows the high score when it opens (for an assisted run its assisted best, with
-/// a line that marks the run).
+/// a line that marks the run), and "New high score!" over it when the run has just set one.
 /// </summary>
 public sealed class GameOverPanel : Component
 {
+    public const string NewHighScoreLine = "<b>New high score!</b>";
+
     public Text? highScoreText;
+    public Text? newHighScoreText;
+    public DestroyedByAsteroid? shipContacts;
 
     /// <summary>The line that marks an assisted run; shown only for one.</summary>
     public Text? assistText;
@@ -36,6 +40,11 @@ public sealed class GameOverPanel : Component
             {
                 assistText.Content = "<i>Assist mode, " + assistedRun!.SlowestSpeed + " % speed: not on the leaderboards</i>";
             }
+        }
+
+        if (newHighScoreText is not null)
+        {
+            newHighScoreText.Content = shipContacts is { NewHighScore: true } ? NewHighScoreLine : "";
         }
     }
 }

@@ -165,6 +165,7 @@ public static class GameScene
         roundEffect.SetActive(false);
 
         var (gameOverPanel, panelScore, panelCoins) = GameOverPanel(builder, effects, assisted);
+        gameOverPanel.GetComponent<Menus.GameOverPanel>()!.shipContacts = contacts;
 
         // Wiring, as a scene would set it.
         gameController.explanationManager = explanation;
@@ -236,6 +237,10 @@ public static class GameScene
         screen.highScoreText = highScoreText;
         screen.assistText = assistText;
         screen.assistedRun = assisted;
+        // Never shown with the assist line (an assisted run sets no high score), so they share the place.
+        var newHigh = UiParts.Label(builder, "NewHighScore", panel, center, new Vector2(0f, 400f), new Vector2(1000f, 110f), 76f, TextAlignment.MiddleCenter);
+        newHigh.Color = new Rgba(1f, 0.84f, 0.3f);
+        screen.newHighScoreText = newHigh;
         var jump = panel.AddComponent<JumpBetweenScenes>();
         var again = UiParts.Button(builder, "Play Again", panel, center, new Vector2(0f, -180f), new Vector2(560f, 170f), "Play Again", new Rgba(0.2f, 0.55f, 0.3f));
         again.Clicked += jump.MoveToGame;

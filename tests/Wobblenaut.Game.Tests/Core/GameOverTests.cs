@@ -11,18 +11,20 @@ namespace Wobblenaut.Game.Tests.Core;
 public sealed class GameOverTests
 {
     [Fact]
-    public void Score_of_1234_6_stores_1234_and_shows_1235()
+    public void Score_of_1234_6_stores_1234_and_the_panel_and_the_HUD_show_the_saved_1234()
     {
         var run = new GameRun();
         run.PassExplanation();
         run.Score.scr = 1234.6f;
         run.HitShip();
+        var hud = run.Runtime.Find("Canvas/Score")!.GetComponent<Text>()!;
+        string hudAtHit = hud.Content;
 
         Assert.True(run.Host.Lines.Contains("Player hit asteroid"));
         Assert.Equal(1234, run.Store.GetInt(StoreKeys.CurrentScore));
         Assert.Equal(1234, run.Store.GetInt(StoreKeys.HighScore));
         var panelScore = run.Runtime.Find("Canvas-Effects")!.FindChild("GameOverMenuUI/Score")!.GetComponent<Text>()!;
-        Assert.Equal("<b>Current Score:</b> 1235", panelScore.Content);
+        Assert.Equal("<b>Current Score:</b> 1234", panelScore.Content);
         Assert.Equal(1234, run.Statistics.LastScore);
         Assert.Equal(1, run.Statistics.GameOvers);
 
@@ -34,6 +36,11 @@ public sealed class GameOverTests
         Assert.False(run.GameOverPanelOpen);
         run.StepSeconds(0.2f);
         Assert.True(run.GameOverPanelOpen);
+
+        // The score stood still from the hit: the HUD says what was saved (it read 1065 against 761 once).
+        Assert.Equal(1234.6f, run.Score.scr);
+        Assert.Equal(hudAtHit, hud.Content);
+        Assert.Equal("<b>New high score!</b>", run.Runtime.Find("GameOverMenuUI/NewHighScore")!.GetComponent<Text>()!.Content);
         Assert.Equal(0f, GameController.timescale);
         Assert.Equal(0f, run.Runtime.Clock.TimeScale);
     }
@@ -60,6 +67,8 @@ public sealed class GameOverTests
         Assert.Equal(runScore, store.GetInt(StoreKeys.CurrentScore));
         var highText = run.Runtime.Find("GameOverMenuUI/HighScore")!.GetComponent<Text>()!;
         Assert.Equal("<b>High Score:</b> " + expectedHigh, highText.Content);
+        var newHigh = run.Runtime.Find("GameOverMenuUI/NewHighScore")!.GetComponent<Text>()!;
+        Assert.Equal(highWrites == 1, newHigh.Content != "");
     }
 
     [Fact]
