@@ -23,8 +23,8 @@ public sealed class Autopilot : IInputScript
     private const float GateOvershoot = 1f;
     private const float Deadband = 0.35f;
     private const float LookAhead = 0.2f;
-    private const float GateWaitSeconds = 1.2f;
-    private const float FireLane = 1.3f;
+    private const float GateWaitSeconds = 2f;
+    private const float FireLane = 1.6f;
 
 
     private readonly Dictionary<string, ISchemeDriver> table = SteeringTable.Create();
@@ -95,21 +95,20 @@ public sealed class Autopilot : IInputScript
         fire = ShouldFire(runtime, ship);
     }
 
-    /// <summary>Fire only in play and only at an asteroid coming down the ship's lane, so no missile is wasted.</summary>
+    /// <summary>
+    /// Fire only at an asteroid coming down the ship's lane, so no missile is wasted; also in an explanation,
+    /// where the enlarged ship is an easy target for the last level's asteroids.
+    /// </summary>
     private bool ShouldFire(GameRuntime runtime, SceneObject ship)
     {
-        if (ship.GetComponent<ExplanationManager>() is { inExplanation: true })
-        {
-            return false;
-        }
-
+        float lane = FireLane * MathF.Max(1f, ship.LocalScale.X);
         asteroids.Clear();
         runtime.FindAllWithTag("Asteroid", asteroids);
         var at = ship.Position;
         for (int i = 0; i < asteroids.Count; i++)
         {
             var rock = asteroids[i].Position;
-            if (rock.Y > at.Y + 2f && rock.Y < at.Y + 30f && MathF.Abs(rock.X - at.X) < FireLane)
+            if (rock.Y > at.Y + 2f && rock.Y < at.Y + 30f && MathF.Abs(rock.X - at.X) < lane)
             {
                 return true;
             }

@@ -15,7 +15,9 @@ public sealed class DodgePlanner
 {
     private const float FieldHalfWidth = 11f;
     private const float CandidateStep = 0.5f;
-    private const float ShipHalfWidth = 1.2f;
+
+    // The ship's hit box with a safety margin either side.
+    private static readonly float ShipHalfWidth = Scenes.GameScene.ShipHitBox.X * 0.5f + 0.4f;
     private const float Horizon = 2.5f;
     private const float DefaultFallSpeed = 14f;
     private const float Hysteresis = 0.15f;

@@ -44,6 +44,7 @@ public static class PickupSceneParts
         powerups.FloatingTextPrefab = FloatingTextTemplate();
 
         var spawner = builder.Object("PowerupsSpawn", hazards).AddComponent<PowerupsSpawn>();
+        spawner.spawnPoint = Scenes.GameScene.AsteroidSpawn;
         spawner.GameControllerScript = hazards.Parent?.GetComponent<GameController>();
         spawner.moneyItemsGameObjects = [PickupTemplate("Treasurechest", "TreasureChest", true), PickupTemplate("MoneyBag", "MoneyBag", true)];
         spawner.PowerupItemGameObjects = [PickupTemplate("Shield", "Shield", false), PickupTemplate("Boost", "Boost", false), PickupTemplate("Alchemist", "Alchemist", false)];
