@@ -5,6 +5,14 @@ using Wobblenaut.Platform.Storage;
 
 namespace Wobblenaut.ReliabilityCheck;
 
+/// <summary>The inventory rows and the high score of a save.</summary>
+internal sealed record SaveContent(IReadOnlyDictionary<string, long> Items, long HighScore)
+{
+    public long Coins => Items.GetValueOrDefault("coin");
+
+    public long Amount(string id) => Items.GetValueOrDefault(id);
+}
+
 /// <summary>The shipped program started as a player's machine would start it, and a look into its save afterwards.</summary>
 internal static class GameProcess
 {
@@ -29,7 +37,7 @@ internal static class GameProcess
     }
 
     /// <summary>What a save holds as the next launch opens it: null for a file that had to be moved aside.</summary>
-    public static (long Coins, long HighScore)? Open(string dataDir)
+    public static SaveContent? Open(string dataDir)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
@@ -40,8 +48,25 @@ internal static class GameProcess
             return null;
         }
 
-        return (Scalar(save.Connection, "SELECT amount FROM inventory_items WHERE id = 'coin';"),
-            Scalar(save.Connection, "SELECT int_value FROM persistent_keys WHERE key = 'HighScore';"));
+        var items = new Dictionary<string, long>(StringComparer.Ordinal);
+        using (SqliteCommand command = save.Connection.CreateCommand())
+        {
+            command.CommandText = "SELECT id, amount FROM inventory_items;";
+            try
+            {
+                using SqliteDataReader reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    items[reader.GetString(0)] = reader.GetInt64(1);
+                }
+            }
+            catch (SqliteException)
+            {
+                // A save made before the inventory's first write holds none.
+            }
+        }
+
+        return new SaveContent(items, Scalar(save.Connection, "SELECT int_value FROM persistent_keys WHERE key = 'HighScore';"));
     }
 
     public static long Scalar(SqliteConnection connection, string sql)

@@ -59,7 +59,7 @@ internal static class InputFuzz
             }
         }
 
-        return new Result(played, runs, SceneNames, exceptions, errors, failed, LoaderCases, crashes);
+        return new Result(played, runs, SceneNames.Take(runs).ToArray(), exceptions, errors, failed, LoaderCases, crashes);
     }
 
     private static void WriteRandomInput(string path, int frames, RandomSource random)

@@ -1,15 +1,20 @@
+using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Store;
 
 namespace Wobblenaut.ReliabilityCheck;
 
 /// <summary>
 /// Plays the real game with the autopilot and kills it with SIGKILL at random moments, then opens the save
-/// as the next launch would: a save that must be moved aside is corrupt, coins or a high score below what
-/// the save held before the run are lost. Several data folders are probed side by side.
+/// as the next launch would: a save that must be moved aside is corrupt; coins below what the save held
+/// before the run, less the coin prices of the items it bought in the run (the autopilot shops), are lost;
+/// a high score below the one before is a drop. Several data folders are probed side by side.
 /// </summary>
 internal static class KillProbe
 {
     private const int Lanes = 4;
+
+    private static readonly Catalogue Catalogue = ShopCatalogue.Create();
 
     public sealed record Result(int Kills, int CorruptSaves, long CoinsLost, int HighScoreDrops, long CoinsCredited, int RefusedStarts);
 
@@ -29,7 +34,14 @@ internal static class KillProbe
         var random = new RandomSource(seed * 7919);
         int done = 0, corrupt = 0, drops = 0, refused = 0;
         long lost = 0, credited = 0;
-        (long Coins, long HighScore) before = (0, 0);
+        // A first launch that ends by itself makes the save with the starting amounts, so that every kill is
+        // measured against a save the game wrote.
+        using (var first = GameProcess.Start("--headless", "--frames", "1", "--data-dir", dataDir))
+        {
+            first.WaitForExit();
+        }
+
+        SaveContent before = GameProcess.Open(dataDir) ?? new SaveContent(new Dictionary<string, long>(), 0);
         for (int kill = 0; kill < kills; kill++)
         {
             using var game = GameProcess.Start(
@@ -50,16 +62,35 @@ internal static class KillProbe
             if (after is not { } now)
             {
                 corrupt++;
-                before = (0, 0);
+                before = new SaveContent(new Dictionary<string, long>(), 0);
                 continue;
             }
 
-            lost += Math.Max(0, before.Coins - now.Coins);
-            credited += Math.Max(0, now.Coins - before.Coins);
+            long spent = CoinsSpent(before, now);
+            lost += Math.Max(0, before.Coins - spent - now.Coins);
+            credited += Math.Max(0, now.Coins - (before.Coins - spent));
             drops += now.HighScore < before.HighScore ? 1 : 0;
             before = now;
         }
 
         return new Result(done, corrupt, lost, drops, credited, refused);
+    }
+
+    /// <summary>The coins the items gained between two looks at a save cost at the shop's prices.</summary>
+    private static long CoinsSpent(SaveContent before, SaveContent after)
+    {
+        long spent = 0;
+        foreach (CatalogueItem item in Catalogue.Items)
+        {
+            for (long held = before.Amount(item.Id); held < after.Amount(item.Id); held++)
+            {
+                if (item.PriceAt((int)held) is { Currency: Inventory.CoinId } price)
+                {
+                    spent += price.Amount;
+                }
+            }
+        }
+
+        return spent;
     }
 }

@@ -149,7 +149,7 @@ public sealed class Runner
             }
 
             int code = RunFrames(runtime, scene, window, input, options, session, out long frames);
-            bool saved = SaveAtExit(runtime, store);
+            bool saved = SaveAtExit(runtime, store, log);
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
             WriteSummary(runtime, options, statistics, session, frames, log);
@@ -159,7 +159,6 @@ public sealed class Runner
             // Progress that could not be saved is a failure of the run, named line by line in the log.
             if (!saved)
             {
-                stderr.WriteLine($"wobblenaut: some progress could not be saved; the log {logFile?.Path ?? "(none)"} names what was lost.");
                 return Failed;
             }
 
@@ -288,11 +287,25 @@ public sealed class Runner
         return statistics;
     }
 
-    /// <summary>The last writes of the run: every changed key and item, tried at once; false when any is lost.</summary>
-    private static bool SaveAtExit(GameRuntime runtime, SqlitePersistentStore store)
+    /// <summary>
+    /// The last writes of the run: every changed key and item, tried at once; false when any is lost. What is
+    /// lost is also said on stderr, since a disk too full for the save is likely too full for the log.
+    /// </summary>
+    private bool SaveAtExit(GameRuntime runtime, SqlitePersistentStore store, Log log)
     {
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
         bool keys = store.FlushAtExit();
         bool items = runtime.Services.Get<IInventory>() is not Inventory inventory || inventory.SaveAtExit();
+        log.RemoveSink(lines);
+        foreach (var (level, message) in lines.Lines)
+        {
+            if (level == LogLevel.Error && message.StartsWith("At exit, ", StringComparison.Ordinal))
+            {
+                stderr.WriteLine($"wobblenaut: {message}");
+            }
+        }
+
         return keys && items;
     }
 

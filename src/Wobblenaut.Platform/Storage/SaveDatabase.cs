@@ -13,7 +13,8 @@ namespace Wobblenaut.Platform.Storage;
 /// <remarks>
 /// The file runs in WAL mode with synchronous=FULL: a commit is on disk when it returns (one sync of the
 /// log), so a write flushed at the end of a frame survives a crash or a power cut right after it, and the
-/// file itself is never left half-written. A table owner creates its table with <see cref="EnsureTable"/>
+/// file itself is never left half-written. The write-ahead log is checkpointed every few pages and then
+/// reused, so the save's room on the disk stops growing once a session has saved a few times. A table owner creates its table with <see cref="EnsureTable"/>
 /// and writes with <see cref="WriteInTransaction"/> or commands on <see cref="Connection"/>, always with
 /// SQL parameters for keys and values.
 /// </remarks>
@@ -24,6 +25,13 @@ public sealed class SaveDatabase : IDisposable
     /// The library's smallest wait that is not endless; a failed save is retried by its owner.
     /// </summary>
     private const int LockWaitSeconds = 1;
+
+    /// <summary>
+    /// Pages the write-ahead log may hold before it is copied into the file and begun again from its start.
+    /// Small, so the log stops growing after the first few saves and reuses its own space: a save still
+    /// goes in when the log file or another program has filled the disk since.
+    /// </summary>
+    private const int CheckpointPages = 32;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -243,6 +251,7 @@ public sealed class SaveDatabase : IDisposable
                 SetCheckpointOnClose(connection, true);
                 ExecuteScalar(connection, "PRAGMA journal_mode=WAL;");
                 ExecuteScalar(connection, "PRAGMA synchronous=FULL;");
+                ExecuteScalar(connection, $"PRAGMA wal_autocheckpoint={CheckpointPages};");
                 return connection;
             }
         }

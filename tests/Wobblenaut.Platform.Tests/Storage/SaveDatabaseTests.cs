@@ -100,6 +100,25 @@ public sealed class SaveDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void The_write_ahead_log_is_reused_so_a_long_session_of_saves_needs_no_more_disk()
+    {
+        using SaveDatabase database = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var store = new SqlitePersistentStore(database);
+
+        // A save every game over and every settings change, for a long evening: each one a commit.
+        for (int i = 0; i < 3000; i++)
+        {
+            store.SetInt("HighScore", i);
+            store.SetString("playerName", $"player {i % 7}");
+            store.Flush();
+        }
+
+        long pageSize = SaveFile.Count(database.Connection, "PRAGMA page_size;");
+        Assert.InRange(new FileInfo(SavePath + "-wal").Length, 1, 40 * (pageSize + 24) + 32);
+        Assert.Equal("1:2999:null", SaveFile.ReadRow(SavePath, "HighScore"));
+    }
+
+    [Fact]
     public void An_empty_file_with_a_write_ahead_log_is_moved_aside_with_its_log()
     {
         File.WriteAllBytes(SavePath, []);
