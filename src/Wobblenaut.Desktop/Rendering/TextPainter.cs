@@ -38,6 +38,23 @@ internal sealed class TextPainter
         }
 
         int count = Layout(text, wrap ? box.Width : float.MaxValue, size, rich);
+        return Draw(text, lines.AsSpan(0, count), box, size, colour, place, rich);
+    }
+
+    /// <summary>Lays the text out into <paramref name="into"/> at a size, wrapped at a width or not, to be drawn again and again.</summary>
+    public void Layout(ReadOnlySpan<char> text, float width, float size, bool wrap, bool rich, TextLayout into)
+    {
+        int count = text.IsEmpty || size <= 0.5f ? 0 : Layout(text, wrap ? width : float.MaxValue, size, rich);
+        into.Set(lines.AsSpan(0, count), size);
+    }
+
+    /// <summary>Draws text laid out by <see cref="Layout(ReadOnlySpan{char}, float, float, bool, bool, TextLayout)"/> in the box; the text must be the one laid out.</summary>
+    public float Draw(ReadOnlySpan<char> text, TextLayout layout, Rectangle box, Color colour, TextPlacement place, bool rich) =>
+        Draw(text, layout.Lines, box, layout.Size, colour, place, rich);
+
+    private float Draw(ReadOnlySpan<char> text, ReadOnlySpan<Line> lines, Rectangle box, float size, Color colour, TextPlacement place, bool rich)
+    {
+        int count = lines.Length;
         float lineHeight = size * LineSpacing;
         float blockHeight = count * lineHeight;
         float y = place.Vertical switch
@@ -311,5 +328,6 @@ internal sealed class TextPainter
         return tag.StartsWith("color") || tag.StartsWith("size");
     }
 
-    private readonly record struct Line(int Start, int End, float Width, bool Bold, bool Italic);
+    /// <summary>One laid-out line: the characters it takes, its width, and the style it starts in.</summary>
+    internal readonly record struct Line(int Start, int End, float Width, bool Bold, bool Italic);
 }

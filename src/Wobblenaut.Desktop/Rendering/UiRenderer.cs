@@ -20,6 +20,8 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly Painter painter;
     private readonly TextPainter text;
+    private readonly LabelLayouts layouts;
+    private readonly Func<Text, Rectangle, float, float> fitSize;
     private readonly PictureLibrary pictures;
     private readonly Rectangle[] clipStack = new Rectangle[16];
     private int clipDepth;
@@ -33,11 +35,16 @@ internal sealed class UiRenderer : IDisposable
     {
         this.painter = painter;
         this.text = text;
+        layouts = new LabelLayouts(text);
+        fitSize = FitSize;
         this.pictures = pictures;
         screenArt = new ScreenArt(painter, text, pictures);
     }
 
     public int WidgetsDrawn { get; private set; }
+
+    /// <summary>Label layouts worked out so far; a label that does not change is laid out once.</summary>
+    public int TextLayoutsMade => layouts.Made;
 
     public void Draw(GameRuntime runtime, int w, int h, float realTime)
     {
@@ -298,6 +305,22 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(Text label, Rectangle box, Color colour, float scale)
     {
         var (h, v) = Placement(label.Alignment);
+        var layout = layouts.Get(label, box, scale, textScale, fitSize);
+        float size = layout.Size;
+
+        // A faint drop shadow keeps light text readable over the starfield.
+        if (colour.A > 200 && colour.R + colour.G + colour.B > 500)
+        {
+            var shadowBox = new Rectangle(box.X, box.Y + size * 0.06f, box.Width, box.Height);
+            text.Draw(label.ContentSpan, layout, shadowBox, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.RichText);
+        }
+
+        text.Draw(label.ContentSpan, layout, box, colour, new TextPlacement(h, v), label.RichText);
+    }
+
+    /// <summary>The size a label is drawn at in its box: its font size, or the best fit, then enlarged by the text scale.</summary>
+    private float FitSize(Text label, Rectangle box, float scale)
+    {
         float size = label.FontSize * scale;
         if (label.BestFit)
         {
@@ -309,19 +332,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        if (textScale > 1f)
-        {
-            size = Enlarged(label, box, size);
-        }
-
-        // A faint drop shadow keeps light text readable over the starfield.
-        if (colour.A > 200 && colour.R + colour.G + colour.B > 500)
-        {
-            var shadowBox = new Rectangle(box.X, box.Y + size * 0.06f, box.Width, box.Height);
-            text.Draw(label.ContentSpan, shadowBox, size, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.Wrap, label.RichText);
-        }
-
-        text.Draw(label.ContentSpan, box, size, colour, new TextPlacement(h, v), label.Wrap, label.RichText);
+        return textScale > 1f ? Enlarged(label, box, size) : size;
     }
 
     private float Enlarged(Text label, Rectangle box, float size) =>

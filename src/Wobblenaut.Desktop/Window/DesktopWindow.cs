@@ -81,6 +81,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         set => painter.Recording = value;
     }
 
+    /// <summary>Label layouts the UI has worked out so far.</summary>
+    internal int TextLayoutsMade => ui?.TextLayoutsMade ?? 0;
+
     /// <summary>Whether the picture has been painted and made a texture.</summary>
     internal bool HasPicture(string name) => pictures?.Has(name) ?? false;
 
