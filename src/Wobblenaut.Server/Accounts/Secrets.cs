@@ -39,9 +39,13 @@ internal static class Secrets
         return CryptographicOperations.FixedTimeEquals(actual, expected);
     }
 
-    /// <summary>Constant-time equality of two configured or presented codes.</summary>
+    /// <summary>
+    /// Equality of a presented code with a configured one that takes the same time wherever they differ,
+    /// and whatever their lengths (both are hashed first).
+    /// </summary>
     public static bool SameCode(string presented, string expected) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(presented), Encoding.UTF8.GetBytes(expected));
+        CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(presented)),
+            SHA256.HashData(Encoding.UTF8.GetBytes(expected)));
 
     private const string FriendCodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
