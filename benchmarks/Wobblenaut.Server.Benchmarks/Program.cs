@@ -70,9 +70,9 @@ async Task MeasureAsync(string name, PostgresCluster? cluster)
         var run = new LoadRun(http, tickets);
         var warmUp = TimeSpan.FromSeconds(2);
         var measure = TimeSpan.FromSeconds(seconds);
-        Print(name, "updates only", await run.RunAsync(warmUp, measure, LoadRun.Update()));
-        Print(name, "pages only", await run.RunAsync(warmUp, measure, LoadRun.Page(0), LoadRun.Page(1000), LoadRun.Page(deep)));
-        Print(name, "mixed", await run.RunAsync(warmUp, measure,
+        await PhaseAsync(name, "updates only", () => run.RunAsync(warmUp, measure, LoadRun.Update()));
+        await PhaseAsync(name, "pages only", () => run.RunAsync(warmUp, measure, LoadRun.Page(0), LoadRun.Page(1000), LoadRun.Page(deep)));
+        await PhaseAsync(name, "mixed", () => run.RunAsync(warmUp, measure,
             LoadRun.Update(), LoadRun.Page(0), LoadRun.Page(1000), LoadRun.Page(deep)));
     }
     finally
@@ -80,6 +80,18 @@ async Task MeasureAsync(string name, PostgresCluster? cluster)
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         folder.Delete(recursive: true);
     }
+}
+
+// One phase, with the garbage collector's pauses and the machine's load over it, since both stretch the tail.
+static async Task PhaseAsync(string store, string phase, Func<Task<List<LoadRun.Figures>>> run)
+{
+    var pauses = GC.GetTotalPauseDuration();
+    var collections = GC.CollectionCount(2);
+    var figures = await run();
+    Print(store, phase, figures);
+    var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{store,-10} {phase,-13} GC pauses {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms, {GC.CollectionCount(2) - collections} full collections; machine load average {load}"));
 }
 
 static void Print(string store, string phase, List<LoadRun.Figures> figures)
