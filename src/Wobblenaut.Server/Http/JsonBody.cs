@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Wobblenaut.Server.Http;
@@ -17,10 +18,10 @@ internal sealed class JsonBody
     public static async Task<(JsonBody? Body, ApiError? Error)> ReadAsync(HttpContext context, int maxBytes)
     {
         if (context.Request.ContentLength > maxBytes) return (null, ApiError.RequestTooLarge);
+        var chunk = ArrayPool<byte>.Shared.Rent(4096);
         try
         {
             using var buffer = new MemoryStream();
-            var chunk = new byte[8192];
             int read;
             while ((read = await context.Request.Body.ReadAsync(chunk)) > 0)
             {
@@ -28,7 +29,8 @@ internal sealed class JsonBody
                 buffer.Write(chunk, 0, read);
             }
             if (buffer.Length == 0) return (null, ApiError.InvalidParam("body", "A JSON object is required."));
-            using var document = JsonDocument.Parse(buffer.ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
+            using var document = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length),
+                new JsonDocumentOptions { MaxDepth = 16 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return (null, ApiError.InvalidParam("body", "The body must be a JSON object."));
             return (new JsonBody(document.RootElement.Clone()), null);
@@ -40,6 +42,10 @@ internal sealed class JsonBody
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return (null, ApiError.RequestTooLarge);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 

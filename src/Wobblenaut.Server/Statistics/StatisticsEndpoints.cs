@@ -113,32 +113,11 @@ internal static class StatisticsEndpoints
                 var rows = friendsOnly
                     ? await FriendsRows(c, statistic!, player.Id, start!.Value, count!.Value)
                     : await GlobalRows(c, statistic!, start!.Value, count!.Value);
-                return Json.Ok(new
-                {
-                    Leaderboard = rows.Select(row => new
-                    {
-                        PlayerId = row.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                        row.DisplayName,
-                        StatValue = row.Value,
-                        row.Position,
-                        Profile = Profile(row, showName, showAvatar),
-                    }),
-                    Version = 0,
-                });
+                return new LeaderboardReply(rows, showName, showAvatar);
             });
         }));
 
-    private sealed record Row(long Id, string? DisplayName, string? AvatarUrl, int Value, int Position);
-
-    private static Dictionary<string, object?> Profile(Row row, bool showName, bool showAvatar)
-    {
-        var profile = new Dictionary<string, object?> { ["PlayerId"] = row.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        if (showName) profile["DisplayName"] = row.DisplayName;
-        if (showAvatar) profile["AvatarUrl"] = row.AvatarUrl;
-        return profile;
-    }
-
-    private static async Task<List<Row>> GlobalRows(HttpContext c, string statistic, int start, int count)
+    private static async Task<List<LeaderboardReply.Row>> GlobalRows(HttpContext c, string statistic, int start, int count)
     {
         var board = await c.RequestServices.GetRequiredService<RankBoards>().GetAsync(statistic);
         var page = board.Page(start, count);
@@ -146,14 +125,14 @@ internal static class StatisticsEndpoints
         return page.Select(p =>
         {
             accounts.TryGetValue(p.Id, out var account);
-            return new Row(p.Id, account?.DisplayName, account?.AvatarUrl, p.Value, p.Position);
+            return new LeaderboardReply.Row(p.Id, account?.DisplayName, account?.AvatarUrl, p.Value, p.Position);
         }).ToList();
     }
 
-    private static async Task<List<Row>> FriendsRows(HttpContext c, string statistic, long playerId, int start, int count)
+    private static async Task<List<LeaderboardReply.Row>> FriendsRows(HttpContext c, string statistic, long playerId, int start, int count)
     {
         var entries = await c.RequestServices.GetRequiredService<StatisticStore>()
             .FriendsPageAsync(statistic, playerId, start, count);
-        return entries.Select((e, i) => new Row(e.Id, e.DisplayName, e.AvatarUrl, e.Value, start + i)).ToList();
+        return entries.Select((e, i) => new LeaderboardReply.Row(e.Id, e.DisplayName, e.AvatarUrl, e.Value, start + i)).ToList();
     }
 }

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Wobblenaut.Server.Statistics;
+
+/// <summary>
+/// A leaderboard page written straight into the response: {code, status, data: {Leaderboard: [{PlayerId,
+/// DisplayName, StatValue, Position, Profile: {PlayerId, DisplayName?, AvatarUrl?}}], Version}}. Pages are
+/// the busiest reply, so they skip building an object per entry.
+/// </summary>
+internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows, bool showName, bool showAvatar) : IResult
+{
+    public sealed record Row(long Id, string? DisplayName, string? AvatarUrl, int Value, int Position);
+
+    public async Task ExecuteAsync(HttpContext context)
+    {
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await using (var json = new Utf8JsonWriter(context.Response.BodyWriter))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("code", 200);
+            json.WriteString("status", "OK");
+            json.WriteStartObject("data");
+            json.WriteStartArray("Leaderboard");
+            foreach (var row in rows)
+            {
+                var id = row.Id.ToString(CultureInfo.InvariantCulture);
+                json.WriteStartObject();
+                json.WriteString("PlayerId", id);
+                json.WriteString("DisplayName", row.DisplayName);
+                json.WriteNumber("StatValue", row.Value);
+                json.WriteNumber("Position", row.Position);
+                json.WriteStartObject("Profile");
+                json.WriteString("PlayerId", id);
+                if (showName) json.WriteString("DisplayName", row.DisplayName);
+                if (showAvatar) json.WriteString("AvatarUrl", row.AvatarUrl);
+                json.WriteEndObject();
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteNumber("Version", 0);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        await context.Response.BodyWriter.FlushAsync();
+    }
+}
