@@ -16,17 +16,28 @@ public static class ModelPicture
     private static readonly Quaternion View =
         Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.75f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
 
-    /// <summary>Whether a picture name asks for a model: "Model " followed by the model's name and variant, "Model Ship 2".</summary>
-    public static bool TryParse(string name, out string model, out int variant)
+    /// <summary>
+    /// Whether a picture name asks for a model: "Model " followed by the model's name and variant, "Model Ship 2",
+    /// and for a row of copies side by side a count after an "x", "Model Missile 2 x3".
+    /// </summary>
+    public static bool TryParse(string name, out string model, out int variant, out int copies)
     {
         model = "";
         variant = 0;
+        copies = 1;
         if (!name.StartsWith(Prefix, StringComparison.Ordinal))
         {
             return false;
         }
 
         string rest = name[Prefix.Length..];
+        int times = rest.LastIndexOf(" x", StringComparison.Ordinal);
+        if (times > 0 && int.TryParse(rest[(times + 2)..], out int count) && count is >= 1 and <= 5)
+        {
+            copies = count;
+            rest = rest[..times];
+        }
+
         int space = rest.LastIndexOf(' ');
         if (space <= 0 || !int.TryParse(rest[(space + 1)..], out variant) || !ModelShapes.IsKnown(rest[..space]))
         {
@@ -37,16 +48,19 @@ public static class ModelPicture
         return true;
     }
 
-    public static void Paint(PixelCanvas canvas, string model, int variant)
+    public static void Paint(PixelCanvas canvas, string model, int variant, int copies = 1)
     {
         var mesh = ModelShapes.Build(model, variant);
-        int n = mesh.VertexCount;
+        int one = mesh.VertexCount;
+        int n = one * copies;
         var points = new Vector3[n];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < n; i++)
         {
-            points[i] = Vector3.Transform(mesh.Positions[i], View);
+            // The copies stand in a row across the picture, a model's width apart.
+            var offset = new Vector3((i / one - (copies - 1) * 0.5f) * 0.32f, 0f, 0f);
+            points[i] = Vector3.Transform(mesh.Positions[i % one] + offset, View);
             min = Vector3.Min(min, points[i]);
             max = Vector3.Max(max, points[i]);
         }
@@ -62,13 +76,14 @@ public static class ModelPicture
 
         for (int i = 0; i + 2 < n; i += 3)
         {
-            var normal = Vector3.Normalize(Vector3.Transform(mesh.Normals[i] + mesh.Normals[i + 1] + mesh.Normals[i + 2], View));
+            int k = i % one;
+            var normal = Vector3.Normalize(Vector3.Transform(mesh.Normals[k] + mesh.Normals[k + 1] + mesh.Normals[k + 2], View));
             if (normal.Z <= 0f)
             {
                 continue;
             }
 
-            var tint = (mesh.Colours[i] + mesh.Colours[i + 1] + mesh.Colours[i + 2]) / 3f;
+            var tint = (mesh.Colours[k] + mesh.Colours[k + 1] + mesh.Colours[k + 2]) / 3f;
             float lit = 0.45f + 0.65f * MathF.Max(0f, Vector3.Dot(normal, Light));
             var shade = new Vector4(MathF.Min(1f, tint.X * lit), MathF.Min(1f, tint.Y * lit), MathF.Min(1f, tint.Z * lit), 1f);
             Fill(Screen(points[i]), Screen(points[i + 1]), Screen(points[i + 2]), points[i].Z, points[i + 1].Z, points[i + 2].Z, shade, w, h, colour, depth);

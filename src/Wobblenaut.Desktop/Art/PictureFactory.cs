@@ -25,9 +25,9 @@ public static class PictureFactory
             return c;
         }
 
-        if (ModelPicture.TryParse(name, out string model, out int variant))
+        if (ModelPicture.TryParse(name, out string model, out int variant, out int copies))
         {
-            ModelPicture.Paint(c, model, variant);
+            ModelPicture.Paint(c, model, variant, copies);
             return c;
         }
 

@@ -9,7 +9,7 @@ public static class ShopTexts
     public const string CoinPicture = "Coin";
     public const string GemPicture = "Gem";
 
-    /// <summary>Pictures named so show a model of the world: "Model Ship 1" is the second ship.</summary>
+    /// <summary>Pictures named so show a model of the world: "Model Ship 1" is the second ship, "Model Missile 2 x2" two hooks.</summary>
     public const string ModelPrefix = "Model ";
 
     /// <summary>The picture of each currency, beside a price.</summary>
@@ -78,7 +78,8 @@ public static class ShopTexts
                 missile++;
             }
 
-            return ModelPrefix + Combat.MissileSceneParts.ModelName + " " + missile.ToString(CultureInfo.InvariantCulture);
+            string picture = ModelPrefix + Combat.MissileSceneParts.ModelName + " " + missile.ToString(CultureInfo.InvariantCulture);
+            return weapon.MissilesPerShot == 1 ? picture : picture + " x" + weapon.MissilesPerShot.ToString(CultureInfo.InvariantCulture);
         }
 
         return id;

@@ -22,7 +22,7 @@ public sealed class UseButton : Component
     public string SpaceshipOrWeapon = "";
 
     public Rgba chosenColor = new(0.95f, 0.7f, 0.15f);
-    public Rgba originalButtonColor = new(0.2f, 0.6f, 0.35f);
+    public Rgba originalButtonColor = new(0.22f, 0.45f, 0.85f);
 
     /// <summary>Set in the scene; the logic looks the button's image and first text up each time instead.</summary>
     public Image? buttonImageComponent;

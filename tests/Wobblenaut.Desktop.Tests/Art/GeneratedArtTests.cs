@@ -74,6 +74,7 @@ public sealed class GeneratedArtTests
     [InlineData("NoAds", false)]
     [InlineData("Model Ship 3", false)]
     [InlineData("Model Missile 4", false)]
+    [InlineData("Model Missile 2 x3", false)]
     [InlineData("Model Comet 1", true)]
     [InlineData("Quokka", true)]
     public void PicturesAreDrawnByNameAndUnknownNamesGetAPlaceholder(string name, bool placeholder)
