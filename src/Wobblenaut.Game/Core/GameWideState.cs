@@ -1,5 +1,6 @@
 using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Notify;
+using Wobblenaut.Game.Online;
 using Wobblenaut.Game.Shop;
 
 namespace Wobblenaut.Game.Core;
@@ -20,6 +21,7 @@ public static class GameWideState
         Shoots.ResetStatics();
         TimeManager.ResetStatics();
         NotificationsManager.ResetStatics();
+        FacebookAndPlayFabManager.ResetStatics();
         ShopDelegateHolder.ResetStatics();
     }
 }

@@ -41,7 +41,7 @@ public sealed class NotificationsManager : Component
     protected override void OnStart()
     {
         var online = Runtime.Find("RankwellManager")?.GetComponent<FacebookAndPlayFabManager>();
-        if (online is not null ? !online.firstMainMenuLoading : startStepDone)
+        if (startStepDone || online is { firstMainMenuLoading: false })
         {
             return;
         }

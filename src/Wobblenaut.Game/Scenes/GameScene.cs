@@ -101,7 +101,7 @@ public static class GameScene
         var audio = builder.Object("AudioManager").AddComponent<AudioManager>();
         // The game's songs: the menu music, coming along from the menu, gives way to them.
         audio.Owner.Tag = MainMenuAudioManager.MusicTag;
-        builder.Object("RankwellManager").AddComponent<FacebookAndPlayFabManager>();
+        FacebookAndPlayFabManager.Instance(builder.Runtime);
 
         var planetsObj = builder.Object("Planets");
         var planetSpawner = planetsObj.AddComponent<PlanetsController>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblenaut.Game.Audio;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Menus;
+using Wobblenaut.Game.Online;
 using Wobblenaut.Game.Notify;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Audio;
@@ -34,6 +35,7 @@ public static class MainMenuScene
         music.AddComponent<MainMenuAudioManager>();
 
         var canvas = UiParts.Canvas(builder, "Canvas", 0);
+        canvas.AddComponent<LoginStart>();
         var menu = canvas.AddComponent<MainMenu>();
         var jump = canvas.AddComponent<JumpBetweenScenes>();
         var play = canvas.AddComponent<PlayButton>();

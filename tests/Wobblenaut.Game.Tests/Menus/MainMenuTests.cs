@@ -86,15 +86,15 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_offline_client_takes_the_sign_in_request_and_changes_nothing()
+    public void Without_a_game_server_the_sign_in_changes_nothing_and_says_why_once()
     {
-        var client = new OfflineOnlineClient("wobblenaut");
-        var run = WithClient(client);
+        var run = new MenuRun();
         run.Tap("Canvas/LoginActions/Sign In");
         run.Step(30);
-        Assert.Equal(1, client.SignInRequests);
         Assert.NotNull(run.Runtime.Find("Canvas/LoginActions"));
-        Assert.Equal(0, run.Runtime.Log.Count(Platform.Diagnostics.LogLevel.Error));
+        Assert.Null(run.Runtime.Find(Online.SignInDialog.ObjectName + "(Clone)"));
+        Assert.Equal(1, run.Runtime.Log.Count(Platform.Diagnostics.LogLevel.Error));
+        Assert.Contains(run.Host.Lines.Lines, l => l.Message.StartsWith("LoginResult is invalid (Cancelled=False, Error=the game server is not configured", StringComparison.Ordinal));
     }
 
     [Fact]
