@@ -1,5 +1,6 @@
 using Wobblenaut.Desktop.Files;
 using Wobblenaut.Desktop.Notifications;
+using Wobblenaut.Desktop.Online;
 using Wobblenaut.Desktop.Window;
 using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Ads;
@@ -142,6 +143,7 @@ public sealed class Runner
             }
 
             RunStatistics statistics = AddServices(runtime, options, save, log);
+            using var online = OnlineServices.Start(runtime, options, folder, log);
             using var session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
             if (session is null)
             {
@@ -264,11 +266,7 @@ public sealed class Runner
         var statistics = new RunStatistics();
         statistics.FollowScenes(runtime.Scenes);
         runtime.Services.Set(statistics);
-        runtime.Services.Set(new RunSettings
-        {
-            ForcedSchemes = options.Schemes,
-            TimeServiceUrl = options.Server is { } server ? new Uri(server, "time").ToString() : null,
-        });
+        runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
         if (options.Access is not null)
         {
             AccessSettings.Of(runtime).Apply(options.Access);

@@ -11,7 +11,4 @@ public sealed class RunSettings
 
     /// <summary>When set, the three scheme indices used for difficulty levels 0, 1 and 2 of every run.</summary>
     public int[]? ForcedSchemes { get; init; }
-
-    /// <summary>The web time service's address for the daily prize; null for the game's own clock.</summary>
-    public string? TimeServiceUrl { get; init; }
 }

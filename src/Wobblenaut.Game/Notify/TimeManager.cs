@@ -1,6 +1,6 @@
 using System.Globalization;
-using Wobblenaut.Game.Core;
 using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Social;
 using Wobblenaut.Platform.Timing;
 using Wobblenaut.Platform.Web;
 
@@ -16,6 +16,10 @@ public sealed class TimeManager : Component
     public static TimeManager? sharedInstance;
 
     /// <summary>The time service's address; the host's setting replaces it when it has one.</summary>
+    /// <summary>How long the time request waits for a game server that is still starting before it asks the machine's clock.</summary>
+    public const float ServerWaitSeconds = 10f;
+
+    /// <summary>The time service's address: the game server's "/time" when there is one, else the machine's own clock.</summary>
     public string _url = EmbeddedTimeRequests.Address;
 
     public string _timeData = "";
@@ -38,11 +42,6 @@ public sealed class TimeManager : Component
         }
 
         sharedInstance = this;
-        if (Runtime.Services.Get<RunSettings>()?.TimeServiceUrl is { Length: > 0 } url)
-        {
-            _url = url;
-        }
-
         Scenes.KeepAcrossLoads(Owner);
     }
 
@@ -72,6 +71,19 @@ public sealed class TimeManager : Component
     public IEnumerator<Wait> getTime()
     {
         WebReply? reply = inFlight;
+        if (reply is null && Runtime.Services.Get<GameServerClient>() is { } server)
+        {
+            // The game server answers the time once it listens (an embedded one takes a moment to start).
+            double giveUpAt = Time.RealTimeSinceStart + ServerWaitSeconds;
+            yield return Wait.Until(() => server.Address is not null || Time.RealTimeSinceStart >= giveUpAt);
+            if (server.Address is { } address)
+            {
+                _url = new Uri(address, "time").ToString();
+            }
+
+            reply = inFlight;
+        }
+
         if (reply is null)
         {
             Log.Info("connecting to php");

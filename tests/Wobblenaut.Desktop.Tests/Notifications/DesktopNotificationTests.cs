@@ -107,7 +107,8 @@ public sealed class DesktopNotificationTests : IDisposable
         await using var server = await Server.Hosting.GameServer.StartAsync("http://127.0.0.1:0", settings);
         Game.Core.GameWideState.Reset();
         var host = new GameHost(Game.Scenes.GameCatalog.Create());
-        host.Runtime.Services.Set(new Game.Core.RunSettings { TimeServiceUrl = new Uri(server.Address, "time").ToString() });
+        using var client = new Platform.Social.GameServerClient(server.Address);
+        host.Runtime.Services.Set(client);
         using var web = new HttpWebRequests();
         host.Runtime.Services.Set<IWebRequests>(web);
         Assert.True(host.LoadScene("MainMenu"));

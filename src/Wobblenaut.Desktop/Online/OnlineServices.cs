@@ -1,0 +1,79 @@
+using Wobblenaut.Desktop.CommandLine;
+using Wobblenaut.Desktop.Files;
+using Wobblenaut.Game.Online;
+using Wobblenaut.Platform.Diagnostics;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Social;
+using Wobblenaut.Server.Hosting;
+
+namespace Wobblenaut.Desktop.Online;
+
+/// <summary>
+/// The online side of a run: the client of the game server, the sign-in stored in the data folder, and —
+/// unless --server names a shared server — the game's own server, hosted in this process on a free loopback
+/// port with its SQLite file in the data folder. The embedded server starts on a worker thread, so the first
+/// frame does not wait for it; the client has no address until it listens. A headless run hosts no server.
+/// </summary>
+internal sealed class OnlineServices : IDisposable
+{
+    public const string LoginFile = "login.json";
+    public const string ServerFile = "server.db";
+
+    private readonly Task<GameServer?>? embedded;
+    private readonly GameServerClient client;
+
+    private OnlineServices(GameServerClient client, Task<GameServer?>? embedded)
+    {
+        this.client = client;
+        this.embedded = embedded;
+    }
+
+    public static OnlineServices Start(GameRuntime runtime, Options options, DataFolder folder, Log log)
+    {
+        var client = new GameServerClient(options.Server);
+        runtime.Services.Set(client);
+        runtime.Services.Set(new StoredLogin(Path.Combine(folder.Path, LoginFile)));
+        runtime.Services.Set(new OnlineSettings());
+        Task<GameServer?>? embedded = null;
+        if (options.Server is null && !options.Headless)
+        {
+            string database = Path.Combine(folder.Path, ServerFile);
+            embedded = Task.Run(() => StartEmbeddedAsync(client, database));
+            log.Info("Starting the game's own server.");
+        }
+        else if (options.Server is { } server)
+        {
+            log.Info($"Using the game server at {server}.");
+        }
+
+        return new OnlineServices(client, embedded);
+    }
+
+    /// <summary>Stops the embedded server (waiting a moment for it if it is still starting).</summary>
+    public void Dispose()
+    {
+        client.Address = null;
+        if (embedded is not null && embedded.Wait(TimeSpan.FromSeconds(5)) && embedded.Result is { } server)
+        {
+            server.StopAsync().Wait(TimeSpan.FromSeconds(5));
+        }
+
+        client.Dispose();
+    }
+
+    private static async Task<GameServer?> StartEmbeddedAsync(GameServerClient client, string database)
+    {
+        try
+        {
+            var settings = new ServerSettings { SqlitePath = database, TimeZone = TimeZoneInfo.Local.Id };
+            GameServer server = await GameServer.StartAsync("http://127.0.0.1:0", settings).ConfigureAwait(false);
+            client.Address = server.Address;
+            return server;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Without a server the game plays as if signed out; the client's failed requests say so in the log.
+            return null;
+        }
+    }
+}
