@@ -49,6 +49,7 @@ public static class PictureFactory
         else if (Has(n, "heart") || Has(n, "life")) { Heart(c); }
         else if (Has(n, "circle") || Has(n, "dot") || Has(n, "knob") || Has(n, "handle")) { c.Circle(new(0.5f, 0.5f), 0.45f, White, new Vector4(0.85f, 0.88f, 0.95f, 1f)); }
         else if (Has(n, "white") || Has(n, "square") || Has(n, "fill") || Has(n, "bar")) { c.RoundedBox(new(0f, 0f), new(1f, 1f), 0.0f, White); }
+        else if (Has(n, "user")) { Silhouette(c); }
         else { placeholder = true; Placeholder(c, name); }
         return c;
     }
@@ -84,6 +85,16 @@ public static class PictureFactory
             default:
                 return false;
         }
+    }
+
+    /// <summary>A head and shoulders on a round plate: the picture of a player who has none of their own.</summary>
+    private static void Silhouette(PixelCanvas c)
+    {
+        var plate = new Vector4(0.3f, 0.34f, 0.55f, 1f);
+        var figure = new Vector4(0.75f, 0.8f, 0.95f, 1f);
+        c.Circle(new(0.5f, 0.5f), 0.48f, plate, new Vector4(0.22f, 0.25f, 0.42f, 1f));
+        c.Circle(new(0.5f, 0.38f), 0.17f, figure);
+        c.Circle(new(0.5f, 0.86f), 0.3f, figure);
     }
 
     private static bool Has(string n, string word) => n.Contains(word, StringComparison.Ordinal);

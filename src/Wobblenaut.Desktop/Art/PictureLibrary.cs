@@ -89,6 +89,31 @@ internal sealed class PictureLibrary : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// A downloaded PNG picture, decoded the first time its name is drawn; one that cannot be decoded shows
+    /// the placeholder badge of its name instead.
+    /// </summary>
+    public Texture2D Decoded(string name, byte[] png)
+    {
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        Image image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            log.Warning($"Picture '{name}' is not a picture that can be shown.");
+            return Get(name);
+        }
+
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[name] = texture;
+        return texture;
+    }
+
     public void Dispose()
     {
         foreach (var texture in textures.Values)

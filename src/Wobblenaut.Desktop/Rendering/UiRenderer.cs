@@ -215,7 +215,9 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var texture = pictures.Get(name, image.Picture?.Width ?? 256, image.Picture?.Height ?? 256);
+        var texture = image.Picture is { Png: { } png }
+            ? pictures.Decoded(name, png)
+            : pictures.Get(name, image.Picture?.Width ?? 256, image.Picture?.Height ?? 256);
         if (image.FillMethod == FillMethod.None && TryDrawTurned(image, texture, colour))
         {
             return;

@@ -1,14 +1,24 @@
 using System.Numerics;
-using Wobblenaut.Game.Menus;
+using Wobblenaut.Game.Online;
 using Wobblenaut.Platform;
+using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Scenes;
 
-/// <summary>Scene 3, "Leaderboard": for now its title, the word that leaderboards need a sign-in, and Back.</summary>
+/// <summary>
+/// Scene 3, "Leaderboard": the friends or global list of the score statistic with its filter, rows that page
+/// in as the list is scrolled, the local high score, the classic score list behind a button, Share and Back.
+/// </summary>
 public static class LeaderboardScene
 {
+    public const string RowsName = "Rows";
+    public const string ClassicName = "ClassicBoard";
+    public const float RowHeight = 140f;
+    private const float ListWidth = 960f;
+    private const float ListHeight = 1080f;
+
     public static void Build(Scene scene, SceneBuilder builder)
     {
         var camera = builder.Object("Main Camera");
@@ -17,12 +27,109 @@ public static class LeaderboardScene
 
         var c = UiParts.Center;
         var canvas = UiParts.Canvas(builder, "Canvas", 0);
-        var jump = canvas.AddComponent<JumpBetweenScenes>();
-        UiParts.Label(builder, "Title", canvas, c, new Vector2(0f, 620f), new Vector2(1000f, 200f), 110f, TextAlignment.MiddleCenter, "<b>Leaderboards</b>");
-        UiParts.Box(builder, "Card", canvas, c, new Vector2(0f, 100f), new Vector2(900f, 560f), UiParts.PanelColor);
-        UiParts.Label(builder, "SignInNeeded", canvas, c, new Vector2(0f, 100f), new Vector2(800f, 480f), 54f, TextAlignment.MiddleCenter,
+        UiParts.Label(builder, "Title", canvas, c, new Vector2(0f, 840f), new Vector2(1000f, 160f), 100f, TextAlignment.MiddleCenter, "<b>Leaderboards</b>");
+
+        var filter = UiParts.Slider(builder, "Filter", canvas, c, new Vector2(0f, 700f), new Vector2(220f, 80f));
+        filter.MaxValue = 1f;
+        filter.WholeNumbers = true;
+        UiParts.Label(builder, "Friends", canvas, c, new Vector2(-250f, 700f), new Vector2(240f, 80f), 48f, TextAlignment.MiddleRight, "Friends");
+        UiParts.Label(builder, "Global", canvas, c, new Vector2(250f, 700f), new Vector2(240f, 80f), 48f, TextAlignment.MiddleLeft, "Global");
+
+        UiParts.Box(builder, "ListBack", canvas, c, new Vector2(0f, 80f), new Vector2(ListWidth + 40f, ListHeight + 40f), UiParts.PanelColor);
+        var viewport = UiParts.Rect(builder, "List", canvas, c, new Vector2(-20f, 80f), new Vector2(ListWidth - 40f, ListHeight));
+        viewport.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0f);
+        viewport.GetComponent<UiRect>()!.ClipsChildren = true;
+        var top = new Vector2(0.5f, 1f);
+        var rows = UiParts.Rect(builder, RowsName, viewport, top, Vector2.Zero, new Vector2(ListWidth - 40f, 0f), top);
+        var view = viewport.AddComponent<ScrollView>();
+        view.Content = rows.GetComponent<UiRect>();
+        view.Horizontal = false;
+
+        var barObj = UiParts.Rect(builder, "Scrollbar", canvas, c, new Vector2(ListWidth / 2f - 10f, 80f), new Vector2(24f, ListHeight));
+        barObj.AddComponent<Image>().Color = new Rgba(1f, 1f, 1f, 0.12f);
+        var handle = UiParts.Rect(builder, "Handle", barObj, c, Vector2.Zero, new Vector2(24f, 120f));
+        handle.AddComponent<Image>().Color = new Rgba(0.55f, 0.65f, 0.95f);
+        var bar = barObj.AddComponent<ScrollBar>();
+        bar.HandleRect = handle.GetComponent<UiRect>();
+        bar.Value = 1f;
+        view.VerticalScrollBar = bar;
+
+        var signIn = UiParts.Label(builder, "SignInNeeded", canvas, c, new Vector2(-20f, 80f), new Vector2(800f, 480f), 54f, TextAlignment.MiddleCenter,
             "Leaderboards need a sign-in.\n\n<i>Sign in from the main menu to see how your friends and the world score.</i>");
-        UiParts.Button(builder, "Back", canvas, c, new Vector2(0f, -600f), new Vector2(480f, 160f), "Back", UiParts.PlainColor)
-            .Clicked += jump.MoveToMenu;
+
+        var local = UiParts.Label(builder, "Highscore", canvas, c, new Vector2(0f, -560f), new Vector2(900f, 80f), 52f, TextAlignment.MiddleCenter);
+        local.Owner.AddComponent<HighscoreText>();
+
+        var menu = canvas.AddComponent<LeaderboardMenu>();
+        menu.noUser = new Picture("No User Picture");
+        menu._filterSlider = filter;
+        menu._entryPrefab = RowTemplate();
+        menu._leaderboardEntryParent = rows;
+        menu._leaderboardScrollbar = bar;
+        menu._maxResultsCount = 10;
+        menu.rowHeight = RowHeight;
+        menu.signInNote = signIn.Owner;
+        bar.ValueChanged += _ => menu.OnScrollbarValueChanged();
+        filter.ValueChanged += _ => menu.OnFilterChanged();
+
+        var classic = ClassicBoard(builder, canvas);
+        UiParts.Button(builder, "Classic", canvas, c, new Vector2(-330f, -700f), new Vector2(300f, 130f), "Classic", UiParts.PlainColor)
+            .Clicked += () => classic.SetActive(!classic.ActiveSelf);
+        UiParts.Button(builder, "Share", canvas, c, new Vector2(0f, -700f), new Vector2(300f, 130f), "Share", UiParts.WarmColor)
+            .Clicked += menu.Share;
+        UiParts.Button(builder, "Back", canvas, c, new Vector2(330f, -700f), new Vector2(300f, 130f), "Back", UiParts.PlainColor)
+            .Clicked += menu.Back;
     }
+
+    /// <summary>The classic score list over the list area: rank and name on the left, score on the right.</summary>
+    private static SceneObject ClassicBoard(SceneBuilder builder, SceneObject canvas)
+    {
+        var c = UiParts.Center;
+        var board = UiParts.Rect(builder, ClassicName, canvas, c, new Vector2(0f, 80f), new Vector2(ListWidth + 40f, ListHeight + 40f));
+        board.AddComponent<Image>().Color = new Rgba(0.06f, 0.07f, 0.17f, 1f);
+        UiParts.Label(builder, "ClassicTitle", board, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 90f), 56f, TextAlignment.MiddleCenter, "<b>Classic scores</b>");
+        var mine = UiParts.Label(builder, "ClassicHighscore", board, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 70f), 40f, TextAlignment.MiddleCenter);
+        mine.Owner.AddComponent<HighscoreTextOld>();
+        var holder = UiParts.Rect(builder, "Holder", board, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(ListWidth - 80f, 60f));
+        var list = board.AddComponent<newLB>();
+        list.holder = holder;
+        list.userNameTextDesign = ClassicText("NameDesign", TextAlignment.MiddleLeft);
+        list.scoreTextDesign = ClassicText("ScoreDesign", TextAlignment.MiddleRight);
+        board.SetActive(false);
+        return board;
+    }
+
+    private static Template ClassicText(string name, TextAlignment alignment) => new(name, root =>
+    {
+        var rect = root.AddComponent<UiRect>();
+        rect.Stretch();
+        var text = root.AddComponent<Text>();
+        text.FontSize = 44f;
+        text.Alignment = alignment;
+        text.Color = Rgba.White;
+    });
+
+    private static Template RowTemplate() => new("LeaderboardEntry", root =>
+    {
+        var builder = new SceneBuilder(root.Runtime);
+        var c = UiParts.Center;
+        var rect = root.AddComponent<UiRect>();
+        rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rect.SetAnchored(0f, 0f, ListWidth - 60f, RowHeight - 14f);
+        root.AddComponent<Image>().Color = new Rgba(0.14f, 0.16f, 0.32f, 1f);
+        var box = UiParts.Box(builder, "PositionBox", root, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), new Rgba(0.3f, 0.34f, 0.55f));
+        box.RaycastTarget = false;
+        var position = UiParts.Label(builder, "Position", box.Owner, c, Vector2.Zero, new Vector2(100f, 100f), 48f, TextAlignment.MiddleCenter);
+        var picture = UiParts.Picture(builder, "Picture", root, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(100f, 100f), "No User Picture");
+        var name = UiParts.Label(builder, "Name", root, new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(520f, 100f), 46f, TextAlignment.MiddleLeft);
+        name.RichText = false;
+        name.Wrap = false;
+        var score = UiParts.Label(builder, "Score", root, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(220f, 100f), 48f, TextAlignment.MiddleRight);
+        var entry = root.AddComponent<LeaderboardEntry>();
+        entry.userPositionBox = box;
+        entry.userPositionText = position;
+        entry.userPictureImage = picture;
+        entry.userNameText = name;
+        entry.userScoreText = score;
+    });
 }

@@ -1,0 +1,44 @@
+using Wobblenaut.Platform;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Online;
+
+/// <summary>One leaderboard row: position box, picture, name and score; the first three boxes are gold, silver and bronze.</summary>
+public sealed class LeaderboardEntry : Component
+{
+    public Image? userPictureImage;
+    public Image? userPositionBox;
+    public Text? userPositionText;
+    public Text? userNameText;
+    public Text? userScoreText;
+    public Rgba golden = new(1f, 0.78f, 0.2f);
+    public Rgba silver = new(0.78f, 0.8f, 0.86f);
+    public Rgba bronze = new(0.8f, 0.5f, 0.25f);
+
+    public void SetUserPosition(int userPosition)
+    {
+        if (userPositionText is not null)
+        {
+            userPositionText.Content = userPosition.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (userPositionBox is null)
+        {
+            return;
+        }
+
+        switch (userPosition)
+        {
+            case 1:
+                userPositionBox.Color = golden;
+                break;
+            case 2:
+                userPositionBox.Color = silver;
+                break;
+            case 3:
+                userPositionBox.Color = bronze;
+                break;
+        }
+    }
+}
