@@ -266,18 +266,20 @@ public class RunnerTests : IDisposable
         Assert.Equal(before, File.Exists(path) ? File.ReadAllBytes(path) : null);
     }
 
-    [Fact]
-    public void A_trace_file_that_fails_mid_run_stops_with_one_line_and_the_run_still_ends_with_its_summary()
+    [Theory]
+    [InlineData("--trace", "the trace file", "traced")]
+    [InlineData("--record", "the record file", "recorded")]
+    public void An_output_file_that_fails_mid_run_stops_with_one_line_and_the_run_still_ends_with_its_summary(string option, string kind, string rest)
     {
-        var (code, output, errors) = Run("--headless", "--frames", "4000", "--scene", "Game", "--data-dir", Data, "--trace", "/dev/full");
+        var (code, output, errors) = Run("--headless", "--frames", "4000", "--scene", "Game", "--data-dir", Data, option, "/dev/full");
 
         Assert.Equal(2, code);
         using var summary = JsonDocument.Parse(output);
         Assert.Equal(4000, summary.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(400, summary.RootElement.GetProperty("coins").GetInt32());
         string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("wobblenaut: the trace file /dev/full could not be written after frame ", line);
-        Assert.EndsWith("; the rest of the run is not traced.", line);
+        Assert.StartsWith($"wobblenaut: {kind} /dev/full could not be written after frame ", line);
+        Assert.EndsWith($"; the rest of the run is not {rest}.", line);
         Assert.Contains("could not be written after frame", File.ReadAllText(Path.Combine(Data, "wobblenaut.log")));
     }
 
@@ -287,7 +289,7 @@ public class RunnerTests : IDisposable
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--headless", "--frames", "--dt", "--screen", "--seed", "--scene", "--input", "--record", "--replay", "--trace", "--screenshot", "--data-dir", "--bot", "--schemes", "--help" })
+        foreach (string option in new[] { "--headless", "--frames", "--dt", "--screen", "--seed", "--scene", "--input", "--record", "--replay", "--trace", "--screenshot", "--data-dir", "--bot", "--schemes", "--debug-log", "--help" })
         {
             Assert.Contains(option + " ", output);
         }
