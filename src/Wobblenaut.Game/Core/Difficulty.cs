@@ -16,7 +16,10 @@ public sealed class Difficulty : Component
         if (level != shownCount && difficulty is not null)
         {
             shownCount = level;
-            difficulty.Content = "Difficulty:" + level.ToString("0");
+            Span<char> line = stackalloc char[24];
+            "Difficulty:".CopyTo(line);
+            level.TryFormat(line[11..], out int digits, provider: System.Globalization.CultureInfo.InvariantCulture);
+            difficulty.SetContent(line[..(11 + digits)]);
         }
     }
 }

@@ -72,7 +72,7 @@ public sealed class GameController : Component
 
     private void CountGameInserts()
     {
-        Log.Info("Game Inserts:" + Store.GetInt(StoreKeys.GameInserts));
+        Log.Info($"Game Inserts:{Store.GetInt(StoreKeys.GameInserts)}");
         if (Store.HasKey(StoreKeys.GameInserts))
         {
             Store.SetInt(StoreKeys.GameInserts, Store.GetInt(StoreKeys.GameInserts) + 1);
@@ -132,7 +132,7 @@ public sealed class GameController : Component
         }
 
         round++;
-        Log.Info("Round " + round + "started");
+        Log.Info($"Round {round}started");
         flag = false;
         if (round == 1)
         {
@@ -145,7 +145,7 @@ public sealed class GameController : Component
             moveSpeed = (int)(moveSpeed * ((gameSpeedFactor - 1f) * 0.5f + 1f));
         }
 
-        Log.Info("Updated movespeed=" + moveSpeed);
+        Log.Info($"Updated movespeed={moveSpeed}");
         roundCompletedEffect?.SetActive(true);
     }
 }

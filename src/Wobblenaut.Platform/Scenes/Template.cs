@@ -10,13 +10,15 @@ public sealed class Template
     {
         Name = name;
         Build = build;
+        CloneName = name + "(Clone)";
     }
 
     public string Name { get; }
 
     internal Action<SceneObject> Build { get; }
 
-    public string CloneName => Name + "(Clone)";
+    /// <summary>The name of the objects made from it, kept so that making one makes no new string.</summary>
+    public string CloneName { get; }
 
     public override string ToString() => Name;
 }
