@@ -110,6 +110,34 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void A_run_that_ended_frozen_leaves_a_shop_that_runs_at_normal_speed()
+    {
+        var inventory = new MemoryInventory(ShopCatalogue.Create());
+        inventory.Refill(InventoryIds.Coin, 1000);
+        var visit = new ShopVisit(inventory: inventory, frozen: true);
+
+        visit.Tap(visit.Page(InventoryIds.Alkaline).FindChild("purchase_button")!);
+        visit.StepSeconds(SwitchToUseButton.SwitchDelay + UseButton.InitializeDelay + 0.1f);
+
+        Assert.Equal(1f, visit.Runtime.Clock.TimeScale);
+        Assert.Equal("Use", visit.UseText(visit.Page(InventoryIds.Alkaline)));
+    }
+
+    [Fact]
+    public void Owned_unlimited_missiles_are_marked_unlocked_on_their_card()
+    {
+        var inventory = new MemoryInventory(ShopCatalogue.Create());
+        inventory.Refill(InventoryIds.UnlimitedMissiles, 1);
+        var visit = new ShopVisit(inventory: inventory);
+        visit.Tap(visit.CategoryButton(1));
+        visit.StepSeconds(0.2f);
+
+        var card = visit.Card(InventoryIds.UnlimitedMissiles);
+        Assert.Equal(Game.Combat.ShootsUnlocked.UnlockedText, card.FindChild("purchase_button/price")!.GetComponent<Text>()!.Content);
+        Assert.Null(card.FindChild("purchase_button")!.GetComponent<Button>());
+    }
+
+    [Fact]
     public void Menu_goes_back_to_the_main_menu()
     {
         var visit = new ShopVisit();

@@ -17,7 +17,8 @@ internal sealed class ShopVisit
 {
     public const float Dt = 1f / 60f;
 
-    public ShopVisit(IPersistentStore? store = null, IInventory? inventory = null, int coins = 0, int gems = 0)
+    /// <param name="frozen">The engine's time scale left at 0, as a run that ended in a game over leaves it.</param>
+    public ShopVisit(IPersistentStore? store = null, IInventory? inventory = null, int coins = 0, int gems = 0, bool frozen = false)
     {
         GameWideState.Reset();
         Store = store ?? new MemoryPersistentStore();
@@ -26,6 +27,11 @@ internal sealed class ShopVisit
         Inventory.Refill(InventoryIds.Gem, gems);
         Host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = 5, Store = Store });
         Host.Runtime.Services.Set(Inventory);
+        if (frozen)
+        {
+            Host.Runtime.Clock.TimeScale = 0f;
+        }
+
         Assert.True(Host.LoadScene(ShopScene.Name));
         Step(2);
     }
