@@ -114,11 +114,16 @@ public sealed class TouchEmulator
     }
 
     /// <summary>Works out this frame's fingers, tilt and mouse buttons and hands them to the input model.</summary>
+    /// <summary>Answers whether the wheel at a screen point scrolls a list there; the wheel then scrolls instead of pinching.</summary>
+    public Func<Vector2, bool>? WheelScrollsAt { get; set; }
+
     public void Apply(in DeviceReading reading, float dt, InputState input, FingerMirror mirror = FingerMirror.ThroughCentre)
     {
         float screenW = input.ScreenWidth;
         float screenH = input.ScreenHeight;
         var cursor = ClampPoint(reading.Cursor, screenW, screenH, 0f);
+        bool wheelScrolls = reading.Wheel != 0f && reading.CursorOnScreen && WheelScrollsAt is { } scrolls && scrolls(cursor);
+        input.ScrollWheel = wheelScrolls ? reading.Wheel : 0f;
 
         // A press must start on the game picture; a drag that leaves it stays on its edge.
         if (!reading.Active(DesktopAction.Touch))
@@ -151,7 +156,7 @@ public sealed class TouchEmulator
         }
 
         SlidePins(reading, dt, screenW, screenH);
-        UpdatePinch(reading, cursor, dt);
+        UpdatePinch(reading, cursor, dt, wheelScrolls);
         UpdateTilt(reading, dt);
 
         fingerCount = 0;
@@ -265,9 +270,9 @@ public sealed class TouchEmulator
     /// sees the distance change in every frame of it. The pair starts in the middle of its range, so there is
     /// as much room to pinch as to spread; at either end it lifts and starts again in the middle.
     /// </summary>
-    private void UpdatePinch(in DeviceReading reading, Vector2 cursor, float dt)
+    private void UpdatePinch(in DeviceReading reading, Vector2 cursor, float dt, bool wheelScrolls)
     {
-        if (reading.Wheel != 0f && reading.CursorOnScreen)
+        if (reading.Wheel != 0f && reading.CursorOnScreen && !wheelScrolls)
         {
             float direction = MathF.Sign(reading.Wheel);
             if (!pinchActive && !pinchRestart)

@@ -155,6 +155,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         EnsureResources(runtime);
         PrepareScenePictures(runtime);
         runtime.Services.Set<IVibrator>(vibrator);
+        emulator.WheelScrollsAt = point => runtime.Ui.ScrollViewAt(point) is not null;
         this.run = run;
         hadFocus = Raylib.IsWindowFocused();
         var loop = new HostLoop(runtime, this) { Script = run.Script, FrameTime = run.FrameTime };

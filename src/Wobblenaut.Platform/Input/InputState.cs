@@ -39,6 +39,9 @@ public sealed class InputState
 
     public bool EnterPressed { get; private set; }
 
+    /// <summary>Mouse-wheel notches of this frame, positive away from the player; the list under the mouse scrolls by them.</summary>
+    public float ScrollWheel { get; set; }
+
     /// <summary>
     /// Queues typed characters for the next frame; a host calls it as keys arrive (or a test before stepping).
     /// Each frame takes what was queued since the last one, so typing is never seen twice. Control

@@ -105,6 +105,32 @@ public sealed class ScrollView : Control
         }
     }
 
+    /// <summary>How far one wheel notch moves the content, in canvas units.</summary>
+    public float WheelStep { get; set; } = 160f;
+
+    /// <summary>
+    /// Moves the content by wheel notches: away from the player shows what lies above (or to the left, in a
+    /// view that only scrolls sideways), towards the player what lies below.
+    /// </summary>
+    public void ScrollByWheel(float notches)
+    {
+        if (Content is not { } content || IsPressed)
+        {
+            return;
+        }
+
+        var before = NormalizedPosition;
+        float shift = notches * WheelStep;
+        content.AnchoredPosition += Vertical ? new Vector2(0f, -shift) : Horizontal ? new Vector2(shift, 0f) : Vector2.Zero;
+        ClampContent();
+        SyncBars();
+        var after = NormalizedPosition;
+        if (after != before)
+        {
+            Raise(ValueChanged, after, nameof(ValueChanged));
+        }
+    }
+
     private float GetAxis(int axis)
     {
         if (!Measure(axis, out float hidden, out float offset, out _))

@@ -70,6 +70,20 @@ public sealed class UiEventRouter
         return null;
     }
 
+    /// <summary>The scroll view that the widget at a screen point lies in, or null.</summary>
+    public ScrollView? ScrollViewAt(Vector2 screenPoint)
+    {
+        for (var o = WidgetAt(screenPoint)?.Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view)
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The control the finger is holding down, or null (none, or it began on nothing that answers).</summary>
     public Control? PressedBy(int fingerId)
     {
@@ -132,6 +146,11 @@ public sealed class UiEventRouter
             {
                 Let(ref finger, finger.LastPosition, click: false);
             }
+        }
+
+        if (input.ScrollWheel != 0f && ScrollViewAt(input.MousePosition) is { } wheeled)
+        {
+            wheeled.ScrollByWheel(input.ScrollWheel);
         }
 
         if (focused is { } field)

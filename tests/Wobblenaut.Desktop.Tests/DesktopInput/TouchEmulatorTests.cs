@@ -174,6 +174,20 @@ public sealed class TouchEmulatorTests
         Assert.Equal(TouchEmulator.PinchStart - TouchEmulator.PinchLeast, TouchEmulator.PinchMost - TouchEmulator.PinchStart, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWheelOverAListScrollsItInsteadOfPinching(bool overList)
+    {
+        emulator.WheelScrollsAt = point => overList && point.X < 500;
+        emulator.Apply(At(400, 480) with { Wheel = -2 }, Dt, input);
+
+        Assert.Equal(overList ? -2f : 0f, input.ScrollWheel);
+        Assert.Equal(overList ? 0 : 2, input.TouchCount);
+        emulator.Apply(At(400, 480), Dt, input);
+        Assert.Equal(0f, input.ScrollWheel);
+    }
+
     [Fact]
     public void TheWheelsFingersAreStillDownJustBeforeTheHoldEndsAndLiftWhenItDoes()
     {

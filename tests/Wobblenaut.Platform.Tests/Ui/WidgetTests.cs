@@ -254,4 +254,30 @@ public class WidgetTests
         UiScene.Tap(host, 300, 450);
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    // notches, normalized position after (the content starts with its top at the window's top, 600 hidden)
+    [InlineData(-1f, 1f - 160f / 600f)]
+    [InlineData(-10f, 0f)]
+    [InlineData(1f, 1f)]
+    public void TheWheelOverAScrollViewScrollsItWithinItsEdgesAndNowhereElse(float notches, float expected)
+    {
+        ScrollView view = null!;
+        var host = UiScene.Host((b, c) =>
+        {
+            view = UiScene.Add(b, c, "List", 100, 100, 400, 400, new ScrollView { Horizontal = false });
+            view.Content = UiScene.Box(b, view.Owner, "Content", 0, -600, 400, 1000).GetComponent<UiRect>()!;
+        });
+
+        // Beside the list the wheel does nothing to it.
+        host.Runtime.Input.MousePosition = new Vector2(800, 300);
+        host.Runtime.Input.ScrollWheel = notches;
+        host.Step();
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
+
+        host.Runtime.Input.MousePosition = new Vector2(300, 300);
+        host.Step();
+        Assert.Equal(expected, view.VerticalNormalizedPosition, 3);
+        Assert.Same(view, host.Runtime.Ui.ScrollViewAt(new Vector2(300, 300)));
+    }
 }
