@@ -119,8 +119,10 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         Store.SetInt(StoreKeys.CurrentScore, s);
         // A run played in assist mode keeps a best of its own and sends nothing, so the boards stay fair.
         bool isAssisted = assisted is { IsAssisted: true };
+        // A practice run keeps nothing: no best, no statistic, no coins.
+        bool practising = PracticeChoice.IsPractising(Runtime);
         string best = isAssisted ? StoreKeys.AssistedBest : StoreKeys.HighScore;
-        bool beaten = !Store.HasKey(best) || Store.GetInt(best) < s;
+        bool beaten = !practising && (!Store.HasKey(best) || Store.GetInt(best) < s);
         NewHighScore = beaten && !isAssisted;
         if (beaten)
         {
@@ -133,7 +135,11 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
             GameOverMenuUIScoreText.Content = "<b>Current Score:</b> " + s.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (isAssisted)
+        if (practising)
+        {
+            Log.Info("Practice run: no high score, statistic or coins kept");
+        }
+        else if (isAssisted)
         {
             Log.Info("Assisted run: score kept as the assisted best, no statistic sent");
         }
@@ -154,8 +160,12 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         ShowAd();
         AudioManager?.Boost();
         GameController.timescale = 0f;
-        inventory?.Refill("coin", PowerupManager.coins);
-        inventory?.Save();
+        if (!PracticeChoice.IsPractising(Runtime))
+        {
+            inventory?.Refill("coin", PowerupManager.coins);
+            inventory?.Save();
+        }
+
         GameOverMenuUI?.SetActive(true);
         if (GameOverMenuUICoinsText is not null)
         {

@@ -53,18 +53,25 @@ public sealed class PMManager : Component
     /// <summary>The number of schemes the difficulty level draws from (the rows of its table).</summary>
     public static int SchemeCount(int level) => Levels[level].Rows.Length;
 
+    /// <summary>The display name of a row of a difficulty level's table.</summary>
+    public static string SchemeName(int level, int index) => Levels[level].Rows[index].Name;
+
+    /// <summary>The table and row of the difficulty level's scheme: the run's draw, or the scheme being practised.</summary>
+    private (int Level, int Index) SchemeOf(int count) =>
+        Runtime.Services.Get<PracticeChoice>()?.Scheme is { } practised ? practised : (count, rand[count]);
+
     /// <summary>Switches on the scheme of the difficulty level and shows its name.</summary>
     public void LoadRelevantDiff(int count)
     {
         if (count is >= 0 and <= 2)
         {
-            var table = Levels[count];
+            var (level, index) = SchemeOf(count);
+            var table = Levels[level];
             if (table.LoadLine is { } line)
             {
                 Log.Info(line);
             }
 
-            int index = rand[count];
             if ((uint)index >= (uint)table.Rows.Length && table.FallbackLoadNote is { } note)
             {
                 Log.Info(note + index);
@@ -99,13 +106,13 @@ public sealed class PMManager : Component
             return;
         }
 
-        var table = Levels[count];
+        var (level, index) = SchemeOf(count);
+        var table = Levels[level];
         if (table.DestroyLine is { } line)
         {
             Log.Info(line);
         }
 
-        int index = rand[count];
         var row = table.Row(index);
         ShowControls(row, false);
         if (row.ShipScheme is not null)

@@ -128,10 +128,13 @@ public sealed class ExplanationText : Component, IExplanationProgress
         }
     }
 
+    /// <summary>The level whose tables explain the scheme: the difficulty level, or the practised scheme's own.</summary>
+    private int TableLevel => Runtime.Services.Get<Core.PracticeChoice>()?.Scheme?.Level ?? count;
+
     /// <summary>Shows how to move right: the gesture, the red arrow and the right-hand text.</summary>
     public void LoadRightExplanation()
     {
-        ExpAnimManager?.RightExplanationAnim(PMname, count);
+        ExpAnimManager?.RightExplanationAnim(PMname, TableLevel);
         if (explanationSideText is not null)
         {
             explanationSideText.Enabled = true;
@@ -148,7 +151,7 @@ public sealed class ExplanationText : Component, IExplanationProgress
             return;
         }
 
-        if (ExplanationTexts.TryGet(count, PMname, right: true, out string text))
+        if (ExplanationTexts.TryGet(TableLevel, PMname, right: true, out string text))
         {
             SetText(text);
         }
@@ -161,7 +164,7 @@ public sealed class ExplanationText : Component, IExplanationProgress
     /// <summary>Shows how to move left: the gesture, the blue arrow and the left-hand text.</summary>
     public void LoadLeftExplanation()
     {
-        ExpAnimManager?.LeftExplanationAnim(PMname, count);
+        ExpAnimManager?.LeftExplanationAnim(PMname, TableLevel);
         if (explanationSideText is not null)
         {
             sideLeft = true;
@@ -176,7 +179,7 @@ public sealed class ExplanationText : Component, IExplanationProgress
             return;
         }
 
-        if (ExplanationTexts.TryGet(count, PMname, right: false, out string text))
+        if (ExplanationTexts.TryGet(TableLevel, PMname, right: false, out string text))
         {
             SetText(text);
         }

@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Online;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Social;
@@ -17,7 +18,12 @@ public sealed class MainMenu : Component
 
     private IOnlineClient client = null!;
 
-    protected override void OnCreated() => client = OnlineClient.Of(Runtime);
+    protected override void OnCreated()
+    {
+        client = OnlineClient.Of(Runtime);
+        // Back in the menu, practice is over: Play plays a real run.
+        PracticeChoice.Of(Runtime).Scheme = null;
+    }
 
     protected override void OnStart()
     {

@@ -44,6 +44,14 @@ public sealed class PlayButton : Component
         pressed = StartRoutine(Store.HasKey(StoreKeys.FirstExplanation) ? LoadYourAsyncScene() : LoadFirstExp());
     }
 
+    /// <summary>Plays the game scene with one scheme for every level (from the practice list).</summary>
+    public void Practise(int level, int index)
+    {
+        PracticeChoice.Of(Runtime).Scheme = (level, index);
+        Log.Info("Practising " + PMManager.SchemeName(level, index) + ".");
+        MoveToGameFromMainMenu();
+    }
+
     public IEnumerator<Wait> LoadYourAsyncScene()
     {
         yield return Wait.Seconds(PressDelay);

@@ -20,6 +20,11 @@ internal static class AfterRunParts
     {
         var c = UiParts.Center;
         var chooser = gameOverPanel.AddComponent<ShowShareHSAndTrchstScreens>();
+        var practice = UiParts.Label(builder, "PracticeMark", gameOverPanel, c, new Vector2(0f, 650f), new Vector2(1000f, 70f), 40f, TextAlignment.MiddleCenter,
+            "<i>Practice: the score, coins and chests are not kept</i>");
+        practice.Color = new Rgba(0.7f, 0.9f, 1f);
+        practice.Owner.SetActive(false);
+        chooser.practiceMark = practice.Owner;
 
         var share = UiParts.Backdrop(builder, ShareScreenName, gameOverPanel, 0.85f);
         UiParts.Box(builder, "Card", share, c, new Vector2(0f, 60f), new Vector2(940f, 1000f), UiParts.PanelColor);

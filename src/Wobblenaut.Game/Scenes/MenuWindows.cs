@@ -6,7 +6,7 @@ using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Scenes;
 
-/// <summary>The main menu's windows: settings and practice, each over a dimmed menu with its own close button.</summary>
+/// <summary>The main menu's windows: settings and the practice list, each over a dimmed menu with its own close button.</summary>
 internal static class MenuWindows
 {
     public static void Build(SceneBuilder builder, Button settingsButton, Button practiceButton, Button shareButton, PlayButton play)
@@ -14,9 +14,9 @@ internal static class MenuWindows
         var windows = UiParts.Canvas(builder, "MenuWindows", 5);
         var settings = SettingsWindowParts.Build(builder, windows, false);
         settingsButton.Clicked += settings.ShowSettingsMenu;
-        _ = practiceButton;
+        var practice = PracticeWindowParts.Build(builder, windows, play);
+        practiceButton.Clicked += practice.ShowSettingsMenu;
         _ = shareButton;
-        _ = play;
     }
 
     /// <summary>A window: a dimmed backdrop, a panel with a title, and a close button at its foot.</summary>
