@@ -38,6 +38,9 @@ internal sealed class ScreenArt
         this.pictures = pictures;
     }
 
+    /// <summary>The player's text size; the pictures' words grow by it as far as their places hold them.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Draws the picture of this name in the box; false for a name that is not one of these.</summary>
     public bool TryDraw(string name, Rectangle box, float time)
     {
@@ -68,7 +71,7 @@ internal sealed class ScreenArt
         float wobble = MathF.Sin(time * 2.2f) * 26f * u;
         DrawShip(mid + new Vector2(wobble, 140f * u), 82f * u);
         text.Draw("<b>Wobblenaut</b>", new Rectangle(box.X, box.Y + box.Height * 0.18f, box.Width, box.Height * 0.4f), 150f * u, Gold, new TextPlacement(1, 1), false, true);
-        text.Draw("<i>a new way to steer every 30 seconds</i>", new Rectangle(box.X, box.Y + box.Height * 0.52f, box.Width, box.Height * 0.12f), 44f * u, Soft, new TextPlacement(1, 1), false, true);
+        Words("<i>a new way to steer every 30 seconds</i>", new Rectangle(box.X, box.Y + box.Height * 0.52f, box.Width, box.Height * 0.12f), 44f * u, Soft, new TextPlacement(1, 1), false);
     }
 
     private void DrawLoading(int index, Rectangle box, float time)
@@ -86,13 +89,24 @@ internal sealed class ScreenArt
         }
 
         var title = new Rectangle(box.X + 60f * u, box.Y + 170f * u, box.Width - 120f * u, 200f * u);
-        text.Draw(BoldTitles[index], title, 112f * u, Gold, new TextPlacement(1, 1), true, true);
+        Words(BoldTitles[index], title, 112f * u, Gold, new TextPlacement(1, 1), true);
         var art = new Rectangle(box.X + 90f * u, box.Y + 420f * u, box.Width - 180f * u, 760f * u);
         painter.RoundedRectangle(new Rectangle(art.X - 3f * u, art.Y - 3f * u, art.Width + 6f * u, art.Height + 6f * u), 0.08f, 12, new Color(160, 180, 255, 60));
         painter.RoundedRectangle(art, 0.08f, 12, new Color(20, 22, 56, 235));
         DrawArt(picture.Art, art, u, time);
         var body = new Rectangle(box.X + 90f * u, box.Y + 1240f * u, box.Width - 180f * u, 400f * u);
-        text.Draw(picture.Text, body, 60f * u, Color.White, new TextPlacement(1, 0), true, true);
+        Words(picture.Text, body, 60f * u, Color.White, new TextPlacement(1, 0), true);
+    }
+
+    /// <summary>Words of a picture, at the player's text size as far as their box holds them.</summary>
+    private void Words(string words, Rectangle box, float size, Color colour, TextPlacement place, bool wrap)
+    {
+        if (TextScale > 1f)
+        {
+            size = TextFit.Enlarged(new StringMeasure(text, words, true), wrap, box, size, TextScale);
+        }
+
+        text.Draw(words, box, size, colour, place, wrap, true);
     }
 
     private void DrawArt(string art, Rectangle r, float u, float time)

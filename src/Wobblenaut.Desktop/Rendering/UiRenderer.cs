@@ -51,6 +51,7 @@ internal sealed class UiRenderer : IDisposable
         height = h;
         time = realTime;
         textScale = AccessSettings.Of(runtime).TextScale;
+        screenArt.TextScale = textScale;
         WidgetsDrawn = 0;
         var canvases = runtime.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
