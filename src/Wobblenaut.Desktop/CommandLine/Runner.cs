@@ -69,6 +69,20 @@ public sealed class Runner
             return Refuse(clash);
         }
 
+        // One copy of the game at a time on a data folder: two would each hold the save in memory and write
+        // over the other's progress. The lock comes before the log, so a copy that is refused writes nothing
+        // there. Delivering the notifications that are due runs beside the game and takes no lock.
+        using DataFolderLock? folderLock = options.DeliverNotifications ? null : DataFolderLock.TryTake(folder, out error);
+        if (folderLock is null && !options.DeliverNotifications)
+        {
+            if (!options.Headless)
+            {
+                ShowInUse(options, folder, new Log());
+            }
+
+            return Refuse(error!);
+        }
+
         var log = new Log();
         LogFile? logFile = LogFile.TryOpen(
             folder.LogFile, out error, time: dependencies.Time, writeDebug: options.DebugLog, notices: stderr, open: dependencies.OpenLogFile);
@@ -87,14 +101,6 @@ public sealed class Runner
             {
                 using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
                 return DesktopNotifications.Deliver(folder.Path, save, log, dependencies, stdout);
-            }
-
-            // One copy of the game at a time on a data folder: two would each hold the save in memory and
-            // write over the other's progress.
-            using DataFolderLock? folderLock = DataFolderLock.TryTake(folder, out error);
-            if (folderLock is null)
-            {
-                return Refuse(error!);
             }
 
             return Play(options, folder, log, logFile);
@@ -283,6 +289,32 @@ public sealed class Runner
         DesktopNotifications.AddTo(runtime, options, save, log, dependencies);
         runtime.Services.Set<IAdNetwork>(new HouseAdNetwork(runtime));
         return statistics;
+    }
+
+    /// <summary>
+    /// Shows a window run that the data folder is in use, until the player closes it (or, with --frames,
+    /// for that many frames); without a display the message on stderr is all there is.
+    /// </summary>
+    private void ShowInUse(Options options, DataFolder folder, Log log)
+    {
+        if (!TryOpenWindow(options, out IGameWindow? window, out _) || window is null)
+        {
+            return;
+        }
+
+        using (window)
+        {
+            var runtime = new GameRuntime(
+                InUseNotice.Catalog(folder.Path),
+                new RuntimeOptions { Seed = options.Seed, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight, Store = new MemoryPersistentStore(log) },
+                log);
+            new GameHost(runtime, keepLines: false).LoadScene(InUseNotice.SceneName);
+            window.Run(runtime, new RunLoopOptions
+            {
+                Frames = options.Frames ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
+                ScreenshotPath = options.ScreenshotFile,
+            });
+        }
     }
 
     /// <summary>

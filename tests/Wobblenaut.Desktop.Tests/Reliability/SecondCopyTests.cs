@@ -63,10 +63,11 @@ public class SecondCopyTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_a_data_folder_in_use_refuses_with_one_line_and_leaves_the_save_alone()
+    public void A_second_copy_on_a_data_folder_in_use_refuses_with_one_line_and_leaves_the_save_and_the_log_alone()
     {
         Assert.Equal(0, Run("--headless", "--frames", "100", "--scene", "Game").Code);
         long before = StoredCoins();
+        string logBefore = File.ReadAllText(Path.Combine(Data, "wobblenaut.log"));
 
         (int Code, string Out, string Err) second;
         using (DataFolderLock.TryTake(DataFolder.TryPrepare(Data, out _)!, out _))
@@ -79,6 +80,7 @@ public class SecondCopyTests : IDisposable
             $"wobblenaut: the data folder {Data} is in use by another copy of the game; close it first, or give this one its own folder with --data-dir.",
             second.Err.TrimEnd('\n'));
         Assert.Equal(before, StoredCoins());
+        Assert.Equal(logBefore, File.ReadAllText(Path.Combine(Data, "wobblenaut.log")));
         Assert.Equal(0, Run("--headless", "--frames", "100", "--scene", "Game").Code);
     }
 
