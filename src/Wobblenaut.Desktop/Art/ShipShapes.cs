@@ -38,9 +38,9 @@ public static partial class ModelShapes
         Cockpit(m, new Vector3(0, 0.12f, 0.09f), 0.09f);
         for (int s = -1; s <= 1; s += 2)
         {
-            m.Box(new Vector3(0.32f * s, -0.2f, 0.1f), new Vector3(0.02f, 0.11f, 0.09f), trim);
+            m.Box(new Vector3(0.3f * s, -0.2f, 0.08f), new Vector3(0.012f, 0.09f, 0.06f), trim);
             Engine(m, new Vector3(0.14f * s, -0.42f, 0f), 0.22f, 0.055f, trim);
-            m.Box(new Vector3(0.46f * s, -0.02f, 0.02f), new Vector3(0.03f, 0.1f, 0.03f), trim);
+            m.Box(new Vector3(0.47f * s, -0.03f, 0.01f), new Vector3(0.02f, 0.07f, 0.02f), trim);
         }
     }
 
