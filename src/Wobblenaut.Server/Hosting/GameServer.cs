@@ -42,8 +42,12 @@ public sealed class GameServer : IAsyncDisposable
         return new GameServer(app, new Uri(bound.EndsWith('/') ? bound : bound + "/"));
     }
 
+    private int stopped;
+
+    /// <summary>Stops listening, lets requests in flight finish, and closes the store; later calls do nothing.</summary>
     public async Task StopAsync()
     {
+        if (Interlocked.Exchange(ref stopped, 1) == 1) return;
         await app.StopAsync();
         await app.DisposeAsync();
     }

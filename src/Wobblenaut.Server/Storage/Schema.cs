@@ -8,6 +8,7 @@ internal static class Schema
         if (database.Dialect.SetUp is { } setUp) await database.ReadAsync(session => session.ExecuteAsync(setUp));
         await database.WriteAsync(async session =>
         {
+            if (database.Dialect.SchemaLock is { } schemaLock) await session.ScalarAsync(schemaLock);
             foreach (var statement in Statements(database.Dialect.IdColumn))
                 await session.ExecuteAsync(statement);
         });

@@ -83,7 +83,7 @@ public abstract class WholePathTests(StoreFixture store)
     }
 
     [Fact]
-    public async Task A_second_instance_and_a_restart_on_the_same_store_see_the_same_board()
+    public async Task A_second_instance_on_the_same_store_loads_the_board_and_each_sees_the_others_scores()
     {
         await using var first = await TestServer.StartAsync(store, s => s.RankRefreshInterval = TimeSpan.FromMilliseconds(100));
         var ann = await first.PlayerAsync("ann");
