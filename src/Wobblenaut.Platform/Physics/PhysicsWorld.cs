@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private HashSet<long> touching = new();
     private HashSet<long> previous = new();
     private readonly Dictionary<int, Volume> byId = new();
+    private readonly List<Shape> shapes = new();
     private readonly List<long> ended = new();
     private int nextId = 1;
 
@@ -41,31 +42,33 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>True when the two volumes overlap now; used by game code for direct checks.</summary>
-    public static bool Overlaps(Volume a, Volume b)
+    public static bool Overlaps(Volume a, Volume b) => Overlaps(Shape.Of(a), Shape.Of(b));
+
+    private static bool Overlaps(in Shape a, in Shape b)
     {
-        var ca = a.WorldCenter;
-        var cb = b.WorldCenter;
+        // Boxes around both first: most pairs are far apart.
+        var d = Vector3.Abs(a.Center - b.Center);
+        var reach = a.HalfExtents + b.HalfExtents;
+        if (d.X > reach.X || d.Y > reach.Y || d.Z > reach.Z)
+        {
+            return false;
+        }
+
         if (a.IsSphere && b.IsSphere)
         {
-            float r = ((SphereVolume)a).WorldRadius + ((SphereVolume)b).WorldRadius;
-            return Vector3.DistanceSquared(ca, cb) <= r * r;
+            float r = a.Radius + b.Radius;
+            return Vector3.DistanceSquared(a.Center, b.Center) <= r * r;
         }
 
         if (a.IsSphere || b.IsSphere)
         {
-            var sphere = (SphereVolume)(a.IsSphere ? a : b);
-            var box = a.IsSphere ? b : a;
-            var sc = a.IsSphere ? ca : cb;
-            var bc = a.IsSphere ? cb : ca;
-            var half = box.WorldHalfExtents;
-            var closest = Vector3.Clamp(sc, bc - half, bc + half);
-            float r = sphere.WorldRadius;
-            return Vector3.DistanceSquared(sc, closest) <= r * r;
+            ref readonly var sphere = ref a.IsSphere ? ref a : ref b;
+            ref readonly var box = ref a.IsSphere ? ref b : ref a;
+            var closest = Vector3.Clamp(sphere.Center, box.Center - box.HalfExtents, box.Center + box.HalfExtents);
+            return Vector3.DistanceSquared(sphere.Center, closest) <= sphere.Radius * sphere.Radius;
         }
 
-        var d = Vector3.Abs(ca - cb);
-        var reach = a.WorldHalfExtents + b.WorldHalfExtents;
-        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+        return true;
     }
 
     /// <summary>One fixed step: move the bodies, then find contacts that began and ended.</summary>
@@ -82,30 +85,35 @@ public sealed class PhysicsWorld
 
         (previous, touching) = (touching, previous);
         touching.Clear();
-        int count = volumes.Count;
-        // The body a volume moves with can be added, removed or changed by re-parenting after the volume was made.
-        for (int i = 0; i < count; i++)
+        // Where every switched-on volume is after the bodies moved, worked out once for all its pairs. The body a
+        // volume moves with can be added, removed or changed by re-parenting after the volume was made.
+        shapes.Clear();
+        for (int i = 0; i < volumes.Count; i++)
         {
-            volumes[i].AttachedBody = volumes[i].Owner.GetComponentInParent<Body>();
+            var volume = volumes[i];
+            volume.AttachedBody = volume.Owner.GetComponentInParent<Body>();
+            if (volume.IsActiveAndEnabled)
+            {
+                shapes.Add(Shape.Of(volume));
+            }
         }
 
-        for (int i = 0; i < count; i++)
+        var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shapes);
+        for (int i = 0; i < placed.Length; i++)
         {
-            var a = volumes[i];
-            if (!a.IsActiveAndEnabled)
+            ref readonly var sa = ref placed[i];
+            var a = sa.Volume;
+            for (int j = i + 1; j < placed.Length; j++)
             {
-                continue;
-            }
-
-            for (int j = i + 1; j < count; j++)
-            {
-                var b = volumes[j];
-                if (!b.IsActiveAndEnabled || (!a.IsTrigger && !b.IsTrigger) || (a.AttachedBody is null && b.AttachedBody is null))
+                ref readonly var sb = ref placed[j];
+                var b = sb.Volume;
+                if ((!a.IsTrigger && !b.IsTrigger) || (a.AttachedBody is null && b.AttachedBody is null) || a.Owner == b.Owner || !Overlaps(sa, sb))
                 {
                     continue;
                 }
 
-                if (a.Owner == b.Owner || !Overlaps(a, b))
+                // A contact told earlier in this step may have switched either of them off.
+                if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -160,4 +168,20 @@ public sealed class PhysicsWorld
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>A volume's place in the world at one moment: centre, the half size of the box around it, and its radius if a sphere.</summary>
+    private readonly record struct Shape(Volume Volume, Vector3 Center, Vector3 HalfExtents, float Radius, bool IsSphere)
+    {
+        public static Shape Of(Volume volume)
+        {
+            var center = volume.WorldCenter;
+            if (volume is SphereVolume sphere)
+            {
+                float radius = sphere.WorldRadius;
+                return new Shape(volume, center, new Vector3(radius), radius, true);
+            }
+
+            return new Shape(volume, center, volume.WorldHalfExtents, 0f, false);
+        }
+    }
 }
