@@ -22,6 +22,12 @@ internal sealed class Lifecycle
 
     private readonly GameRuntime runtime;
     private readonly List<Component> all = new();
+
+    // The components that have a fixed step or a frame step of their own, in the order they were added: most
+    // components (rectangles, texts, volumes) have neither, and are not visited each step.
+    private readonly List<Component> fixedStepped = new();
+    private readonly List<Component> frameStepped = new();
+    private readonly Dictionary<Type, (bool FixedStep, bool Frame)> stepsOfType = new();
     private readonly List<Component> deferred = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
@@ -62,6 +68,17 @@ internal sealed class Lifecycle
     public void Added(Component component)
     {
         all.Add(component);
+        var (fixedStep, frame) = StepsOf(component.GetType());
+        if (fixedStep)
+        {
+            fixedStepped.Add(component);
+        }
+
+        if (frame)
+        {
+            frameStepped.Add(component);
+        }
+
         if (buildDepth > 0)
         {
             deferred.Add(component);
@@ -216,17 +233,31 @@ internal sealed class Lifecycle
         pendingStart.Clear();
     }
 
-    public void RunFixedSteps() => RunAll(Step.FixedStep);
+    public void RunFixedSteps() => RunAll(fixedStepped, Step.FixedStep);
 
-    public void RunFrameSteps() => RunAll(Step.Frame);
+    public void RunFrameSteps() => RunAll(frameStepped, Step.Frame);
 
-    private void RunAll(Step step)
+    /// <summary>Whether the type has a fixed step and a frame step of its own (looked up once per type).</summary>
+    private (bool FixedStep, bool Frame) StepsOf(Type type)
+    {
+        if (!stepsOfType.TryGetValue(type, out var steps))
+        {
+            const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            bool Own(string name) => type.GetMethod(name, Flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            steps = (Own(nameof(Component.OnFixedStep)), Own(nameof(Component.OnFrame)));
+            stepsOfType[type] = steps;
+        }
+
+        return steps;
+    }
+
+    private void RunAll(List<Component> components, Step step)
     {
         // Components added during the step wait for their start in the next frame.
-        int count = all.Count;
+        int count = components.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = all[i];
+            var component = components[i];
             if (component.Started && component.IsActiveAndEnabled)
             {
                 Call(component, step);
@@ -329,6 +360,8 @@ internal sealed class Lifecycle
 
         pendingDestroy.Clear();
         all.RemoveAll(IsGone);
+        fixedStepped.RemoveAll(IsGone);
+        frameStepped.RemoveAll(IsGone);
     }
 
     private void DestroyTree(SceneObject obj)
