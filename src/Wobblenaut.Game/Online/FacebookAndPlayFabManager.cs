@@ -140,6 +140,10 @@ public sealed class FacebookAndPlayFabManager : Component, IOnlineClient
                 login.Remember(account.name!, account.token!);
                 var result = FacebookResult.Ok("LoginResult", new Dictionary<string, string> { ["user_id"] = account.id!, ["name"] = account.name! });
                 FacebookUserId = result["user_id"];
+
+                // The sign-in already tells the name, so the display name set at the log-on below is the
+                // player's from the first sign-in on, whichever reply of the name request comes first.
+                FacebookUserName = result["name"];
                 Log.Info("Rankwell.LogOnFacebook => FB.IsLoggedIn: " + (IsLoggedIn ? "True" : "False"));
                 LoggedInSetUp();
                 successCallback?.Invoke(result);

@@ -92,7 +92,7 @@ public sealed class MainMenuTests
         run.Tap("Canvas/LoginActions/Sign In");
         run.Step(30);
         Assert.NotNull(run.Runtime.Find("Canvas/LoginActions"));
-        Assert.Null(run.Runtime.Find(Online.SignInDialog.ObjectName + "(Clone)"));
+        Assert.Null(run.Runtime.Find(Game.Online.SignInDialog.ObjectName + "(Clone)"));
         Assert.Equal(1, run.Runtime.Log.Count(Platform.Diagnostics.LogLevel.Error));
         Assert.Contains(run.Host.Lines.Lines, l => l.Message.StartsWith("LoginResult is invalid (Cancelled=False, Error=the game server is not configured", StringComparison.Ordinal));
     }
