@@ -152,7 +152,8 @@ internal sealed class UiRenderer : IDisposable
                 DrawImage(image, box, colour, scale);
                 break;
             case Text label:
-                DrawText(label, box, colour, scale);
+                // A text grows and shrinks with its object, as its box does: a pulsing button's caption too.
+                DrawText(label, box, colour, scale * HeightScale(label.Owner));
                 break;
             case InputField field when field.IsFocused:
                 DrawCaret(field, scale);
@@ -319,6 +320,18 @@ internal sealed class UiRenderer : IDisposable
         }
 
         text.Draw(label.ContentSpan, layout, box, colour, new TextPlacement(h, v), label.RichText);
+    }
+
+    /// <summary>How much an object and the objects above it stretch its height, from their placements alone.</summary>
+    private static float HeightScale(SceneObject obj)
+    {
+        float k = 1f;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            k *= MathF.Abs(o.LocalScale.Y);
+        }
+
+        return k;
     }
 
     /// <summary>The size a label is drawn at in its box: its font size, or the best fit, then enlarged by the text scale.</summary>
