@@ -54,6 +54,7 @@ internal static class ServerApp
 
         var app = builder.Build();
         await Schema.CreateAsync(database);
+        app.Logger.LogInformation("Keeping data in the {Place}", dialect.Place);
 
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.Use(Failures);

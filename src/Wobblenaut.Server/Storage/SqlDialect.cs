@@ -21,6 +21,9 @@ internal sealed class SqlDialect
     }
 
     public string Name { get; }
+
+    /// <summary>Where the data is, for the log: never the connection string, which may hold a password.</summary>
+    public string Place { get; private init; } = "";
     public DbDataSource Source { get; }
 
     /// <summary>Column definition of an auto-numbered 64-bit primary key.</summary>
@@ -66,7 +69,7 @@ internal sealed class SqlDialect
                 await command.ExecuteNonQueryAsync();
             },
             e => e is SqliteException { SqliteErrorCode: 19 },
-            serialiseWrites: true);
+            serialiseWrites: true) { Place = $"SQLite file {full}" };
     }
 
     public static SqlDialect Postgres(string connectionString)
@@ -80,6 +83,6 @@ internal sealed class SqlDialect
             "SELECT pg_advisory_xact_lock(5080)",
             _ => Task.CompletedTask,
             e => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation },
-            serialiseWrites: false);
+            serialiseWrites: false) { Place = $"PostgreSQL database {builder.Database} on {builder.Host}:{builder.Port}" };
     }
 }

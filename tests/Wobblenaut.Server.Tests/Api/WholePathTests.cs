@@ -83,6 +83,33 @@ public abstract class WholePathTests(StoreFixture store)
     }
 
     [Fact]
+    public async Task A_new_display_name_and_avatar_show_on_the_next_page_and_profiles_show_what_was_asked()
+    {
+        await using var server = await TestServer.StartAsync(store);
+        var ann = await server.PlayerAsync("ann");
+        await server.PostScoreAsync(ann, 8);
+        Assert.Equal([("ann42", 8, 0)], await server.BoardAsync(ann, false, 0, 10));
+
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("/Client/UpdateUserTitleDisplayName",
+            new { DisplayName = "annie77" }, ticket: ann.Ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("/Client/UpdateAvatarUrl",
+            new { ImageUrl = ann.Id }, ticket: ann.Ticket)).Status);
+
+        async Task<System.Text.Json.JsonElement> Entry(object constraints) =>
+            (await server.PostAsync("/Client/GetLeaderboard", new
+            {
+                StatisticName = TestServer.Statistic, StartPosition = 0, MaxResultsCount = 1, ProfileConstraints = constraints,
+            }, ticket: ann.Ticket)).Json.GetProperty("data").GetProperty("Leaderboard")[0];
+        var full = await Entry(new { ShowDisplayName = true, ShowAvatarUrl = true });
+        Assert.Equal("annie77", full.GetProperty("DisplayName").GetString());
+        Assert.Equal("annie77", full.GetProperty("Profile").GetProperty("DisplayName").GetString());
+        Assert.Equal(ann.Id, full.GetProperty("Profile").GetProperty("AvatarUrl").GetString());
+        Assert.Equal(ann.Id, full.GetProperty("PlayerId").GetString());
+        var bare = (await Entry(new { ShowDisplayName = false })).GetProperty("Profile");
+        Assert.Equal(["PlayerId"], bare.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
     public async Task A_second_instance_on_the_same_store_loads_the_board_and_each_sees_the_others_scores()
     {
         await using var first = await TestServer.StartAsync(store, s => s.RankRefreshInterval = TimeSpan.FromMilliseconds(100));
