@@ -21,7 +21,7 @@ public sealed class PurchaseKillTests
     {
         var random = new Random(13);
         var bought = new List<int>();
-        for (int run = 0; run < 6; run++)
+        for (int run = 0; run < 10; run++)
         {
             using var folder = new TestFolder();
             string save = folder.File("save.db");

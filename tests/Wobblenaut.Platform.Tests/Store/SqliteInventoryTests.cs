@@ -167,6 +167,27 @@ public sealed class SqliteInventoryTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_is_stored_in_one_write_so_an_item_row_the_file_refuses_leaves_the_price_unpaid_there()
+    {
+        using SaveDatabase database = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var inventory = new SqliteInventory(database, InventorySession.Catalogue);
+        inventory.Refill("coin", 500);
+        SaveFile.Execute(database.Connection,
+            "CREATE TEMP TRIGGER refuse_shield BEFORE INSERT ON main.inventory_items WHEN NEW.id = 'Shield' " +
+            "BEGIN SELECT RAISE(ABORT, 'the disk is full'); END;");
+
+        Assert.True(inventory.Buy("Shield"));
+
+        // In the file: neither the price taken nor the level granted, whatever order the rows are written in.
+        Assert.Equal(500, ReadAmount("coin"));
+        Assert.Equal(-1, ReadAmount("Shield"));
+        SaveFile.Execute(database.Connection, "DROP TRIGGER temp.refuse_shield;");
+        Assert.True(inventory.Save());
+        Assert.Equal(400, ReadAmount("coin"));
+        Assert.Equal(1, ReadAmount("Shield"));
+    }
+
+    [Fact]
     public void A_table_of_another_layout_is_set_aside_and_the_inventory_starts_empty()
     {
         using (SaveDatabase first = SaveDatabase.Open(SavePath, log, FixedTime.March14))
