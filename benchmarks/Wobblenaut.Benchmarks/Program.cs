@@ -3,7 +3,7 @@ using Wobblenaut.Benchmarks;
 using Wobblenaut.Desktop.Window;
 
 // game [frames] [rounds]: the real game scene in a window against a bare raylib loop (the default).
-// startup [launches]: process start to the first frame, the game against a bare window program.
+// startup [launches] [program]: process start to the first frame, the game against a bare window program.
 // headless [frames]: the game without a window.
 string mode = args.Length > 0 ? args[0] : "game";
 int Number(int at, int fallback) => args.Length > at ? int.Parse(args[at], CultureInfo.InvariantCulture) : fallback;
@@ -17,10 +17,10 @@ switch (mode)
         Console.Error.WriteLine(noDisplay);
         return 2;
     case "startup":
-        return StartupTime.Run(Number(1, 9));
+        return StartupTime.Run(Number(1, 9), args.Length > 2 ? args[2] : null);
     case "game":
         return GameVersusBare.Run(Number(1, 600), Number(2, 5));
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] or headless [frames]");
+        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] or headless [frames]");
         return 2;
 }

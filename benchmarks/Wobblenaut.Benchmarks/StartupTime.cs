@@ -7,17 +7,18 @@ namespace Wobblenaut.Benchmarks;
 /// Time from starting a process to its first frame on screen, for the game (the program as a player starts
 /// it, on a data folder it has used before) and for a bare raylib window program, alternating launches.
 /// The game shows its first frame and then prints its summary line; the bare program prints a line after
-/// its first frame.
+/// its first frame. Another build of the game (a published one, say) can be named instead of the one built
+/// beside the benchmark.
 /// </summary>
 internal static class StartupTime
 {
     public const string BareWindowMode = "bare-window";
 
-    public static int Run(int launches)
+    public static int Run(int launches, string? program)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"wobblenaut-startup-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
-        string game = Path.Combine(AppContext.BaseDirectory, "wobblenaut");
+        string game = program ?? Path.Combine(AppContext.BaseDirectory, "wobblenaut");
         string self = Path.Combine(AppContext.BaseDirectory, "Wobblenaut.Benchmarks");
         string[] gameArgs = { "--data-dir", folder, "--frames", "1" };
         try
@@ -33,7 +34,7 @@ internal static class StartupTime
                 bares.Add(TimeToFirstLine(self, new[] { BareWindowMode }));
             }
 
-            Console.WriteLine($"start-up to the first frame, {launches} launches each:");
+            Console.WriteLine($"start-up to the first frame, {launches} launches each, of {game}:");
             Console.WriteLine($"  game        : median {Median(games):0} ms ({string.Join(", ", games.Select(g => g.ToString("0")))})");
             Console.WriteLine($"  bare window : median {Median(bares):0} ms ({string.Join(", ", bares.Select(g => g.ToString("0")))})");
             Console.WriteLine($"  ratio       : {Median(games) / Median(bares):0.00}");
