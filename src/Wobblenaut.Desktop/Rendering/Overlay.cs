@@ -73,14 +73,21 @@ internal sealed class Overlay
             painter.Rectangle(new Rectangle(0, 0, w, h), new Color(0, 0, 10, 160));
             var card = new Rectangle(w * 0.18f, h * 0.4f, w * 0.64f, h * 0.16f);
             UiRenderer.Panel(painter, card, new Color(30, 36, 70, 235), 0.3f, unit, false);
-            text.Draw("Paused", new Rectangle(card.X, card.Y + card.Height * 0.12f, card.Width, card.Height * 0.5f), 110f * unit, Color.White, new TextPlacement(1, 1), false, false);
-            text.Draw("<i>Press Esc to resume</i>", new Rectangle(card.X, card.Y + card.Height * 0.6f, card.Width, card.Height * 0.3f), 46f * unit, new Color(200, 210, 255, 255), new TextPlacement(1, 1), false, true);
+            Line("Paused", new Rectangle(card.X, card.Y + card.Height * 0.12f, card.Width, card.Height * 0.5f), 110f * unit, Color.White, false);
+            Line("<i>Press Esc to resume</i>", new Rectangle(card.X, card.Y + card.Height * 0.6f, card.Width, card.Height * 0.3f), 46f * unit, new Color(200, 210, 255, 255), true);
         }
 
         if (legend)
         {
             DrawLegend(w, h, unit, hint, bindings);
         }
+    }
+
+    /// <summary>One centred line at the player's text size, as far as its box holds it.</summary>
+    private void Line(string words, Rectangle box, float size, Color colour, bool rich)
+    {
+        size = TextFit.Enlarged(new StringMeasure(text, words, rich), false, box, size, TextScale);
+        text.Draw(words, box, size, colour, new TextPlacement(1, 1), false, rich);
     }
 
     private void DrawLegend(int w, int h, float unit, string? hint, DesktopBindings bindings)
