@@ -319,6 +319,18 @@ internal sealed class UiRenderer : IDisposable
             text.Draw(label.ContentSpan, layout, shadowBox, new Color((byte)0, (byte)0, (byte)20, (byte)(colour.A * 0.45f)), new TextPlacement(h, v), label.RichText);
         }
 
+        if (label.Outline.A > 0f)
+        {
+            // Four copies a little off each diagonal make a halo of the outline colour round every letter.
+            var halo = ToColor(label.Outline, colour.A / 255f);
+            float d = size * 0.055f;
+            for (int i = 0; i < 4; i++)
+            {
+                var offset = new Rectangle(box.X + (i < 2 ? -d : d), box.Y + (i % 2 == 0 ? -d : d), box.Width, box.Height);
+                text.Draw(label.ContentSpan, layout, offset, halo, new TextPlacement(h, v), label.RichText);
+            }
+        }
+
         text.Draw(label.ContentSpan, layout, box, colour, new TextPlacement(h, v), label.RichText);
     }
 
@@ -350,6 +362,9 @@ internal sealed class UiRenderer : IDisposable
 
         return textScale > 1f ? Enlarged(label, box, size) : size;
     }
+
+    private static Color ToColor(Rgba c, float alpha) =>
+        new((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(c.A * alpha * 255f));
 
     private float Enlarged(Text label, Rectangle box, float size) =>
         TextFit.Enlarged(new LabelMeasure(text, label), label.Wrap, box, size, textScale);

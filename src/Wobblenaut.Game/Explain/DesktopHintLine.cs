@@ -14,6 +14,9 @@ public sealed class DesktopHintLine : Component
     public const string StoreKey = "DesktopHint";
 
     public Text? hintText;
+
+    /// <summary>The plate behind the line, shown only while there is a line to show.</summary>
+    public SceneObject? plate;
     public Toggle? toggle;
     public PMManager? schemeRotation;
     public ExplanationManager? explanationManager;
@@ -44,9 +47,15 @@ public sealed class DesktopHintLine : Component
 
         bool show = !Hidden && explaining;
         // The table hands out the same string objects, so an unchanged hint is no change of content.
+        string line = show && hints is not null ? hints.For(schemeRotation?.pMName) : "";
         if (hintText is not null)
         {
-            hintText.Content = show && hints is not null ? hints.For(schemeRotation?.pMName) : "";
+            hintText.Content = line;
+        }
+
+        if (plate is not null && plate.ActiveSelf != (line.Length > 0))
+        {
+            plate.SetActive(line.Length > 0);
         }
     }
 

@@ -22,12 +22,23 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
     public const string StepOneLeft = "Step 1:\n Rotate left";
     public const float SliderGap = 30f;
     public const float ButtonRowY = -100f;
+
+    /// <summary>Room kept between a gesture's picture and the screen edge, in canvas units.</summary>
+    public const float ScreenMargin = 16f;
+
+    /// <summary>How much of the picture's half height must stay above the bottom edge.</summary>
+    public const float WristBelowEdge = 0.4f;
+
+    /// <summary>How far the fingertip of a touching hand is above the centre of its picture, as a share of the picture.</summary>
+    public const float FingertipAboveCentre = 0.2f;
     public const float BelowCircle = 155f;
     public const float PointerBelowCircle = 115f;
     public static readonly Vector2 GestureHome = new(0f, 59f);
     public static readonly Vector2 GestureSize = new(937f, 721f);
     public static readonly Vector3 GestureScale = new(0.5f, 0.5f, 0.5f);
-    public static readonly Vector3 EnlargedScale = new(1.7f, 1.4f, 1f);
+    // The slants' phone picture: the table's (1.7, 1.4) drew it over the explanation texts and the enlarged
+    // ship; this size keeps it between the two, with the panel lowered to match.
+    public static readonly Vector3 EnlargedScale = new(1.25f, 1f, 1f);
 
     public Animator? animator;
     public Image? image;
@@ -181,6 +192,8 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
             Owner.LocalScale = EnlargedScale;
         }
 
+        KeepOnScreen();
+
         if (row.State is { } state && animator is not null)
         {
             animator.Enabled = true;
@@ -231,9 +244,10 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
                 rectTransform.AnchoredPosition = new Vector2(tempPositionX + SliderGap, 0f);
                 break;
             case PanelPlacement.OverControlX:
+                // The hand's fingertip goes on the button itself (the row's height of −100 pointed at empty space).
                 if (OverControl(row.Control) is { } button)
                 {
-                    rectTransform.AnchoredPosition = new Vector2(button.X, ButtonRowY);
+                    rectTransform.AnchoredPosition = new Vector2(button.X, button.Y - GestureHome.Y - FingertipOffset());
                 }
 
                 break;
@@ -245,6 +259,38 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
 
                 break;
         }
+    }
+
+    private float FingertipOffset()
+    {
+        var own = Owner.GetComponent<UiRect>();
+        var size = own?.SizeDelta ?? GestureSize;
+        return MathF.Min(size.X * Owner.LocalScale.X, size.Y * Owner.LocalScale.Y) * FingertipAboveCentre;
+    }
+
+    /// <summary>
+    /// Moves the panel in just far enough that the gesture's picture (drawn as a square in the gesture's box)
+    /// is whole on the screen: some table places put a hand half past the screen edge.
+    /// </summary>
+    private void KeepOnScreen()
+    {
+        if (rectTransform is null || Owner.GetComponent<UiRect>() is not { } own)
+        {
+            return;
+        }
+
+        var scale = Owner.LocalScale;
+        float half = MathF.Min(own.SizeDelta.X * scale.X, own.SizeDelta.Y * scale.Y) * 0.5f + ScreenMargin;
+        var home = Owner.GetComponent<RectMotion>()?.Anchor ?? own.AnchoredPosition;
+        var panel = rectTransform.AnchoredPosition;
+        float limitX = MathF.Max(0f, Canvas.ReferenceWidth * 0.5f - half);
+        float top = MathF.Max(0f, Canvas.ReferenceHeight * 0.5f - half);
+        // At the bottom edge the controls sit where a hand reaching up to them must leave its wrist below the
+        // screen: there the fingertip stays on the control and only the lower part of the picture may go.
+        float bottom = -Canvas.ReferenceHeight * 0.5f + half * WristBelowEdge;
+        rectTransform.AnchoredPosition = new Vector2(
+            Math.Clamp(panel.X + home.X, -limitX, limitX) - home.X,
+            Math.Clamp(panel.Y + home.Y, bottom, top) - home.Y);
     }
 
     private Vector2? OverControl(int control) =>

@@ -23,7 +23,8 @@ public static class ExplanationSceneParts
     public const string PanelName = "Animation Panel";
     public const string GestureName = "Animated explanation";
     public const string StepsTextName = "StepsText";
-    public const string HintName = "DesktopHintText";
+    public const string HintPlateName = "DesktopHintPlate";
+    public const string HintName = HintPlateName + "/DesktopHintText";
     public const string SettingsName = "Explanation Settings";
     public const string TextButtonName = "Text Toggle";
     public const string AnimationButtonName = "Animation Toggle";
@@ -34,7 +35,9 @@ public static class ExplanationSceneParts
     // The settings row and the hint sit in the band between the scheme controls at the bottom edge and the
     // enlarged ship of the explanation, clear of the slider and of where fingers steer.
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Rgba HintColor = new(0.85f, 0.88f, 1f, 0.9f);
+    private static readonly Rgba HintColor = new(1f, 1f, 1f, 1f);
+    private static readonly Rgba HintPlateColor = new(0.03f, 0.05f, 0.14f, 0.9f);
+    private const float HintPlateY = 610f;
     private static readonly Rgba SettingsColor = new(0.25f, 0.28f, 0.42f, 0.85f);
 
     /// <summary>Called once by the game scene's builder, after the HUD, the scheme controls and the ship are wired.</summary>
@@ -88,6 +91,9 @@ public static class ExplanationSceneParts
         sideText?.Owner.SetParent(canvas);
         if (sideText is not null)
         {
+            // The side's red or blue stays as it is; a pale halo lifts it off the dark sky.
+            sideText.Outline = new Rgba(0.95f, 0.95f, 1f, 0.9f);
+            sideText.FontSize = 46f;
             sideText.Owner.AddComponent<Animator>().AddState(ExplanationText.SideTextState, GestureClips.SideText());
         }
 
@@ -108,12 +114,20 @@ public static class ExplanationSceneParts
 
     private static void BuildSettingsAndHint(SceneBuilder builder, SceneObject canvas, Picture?[] tips, SceneObject player, PMManager rotation, DesktopHints hints)
     {
-        // The hint's box has room above its two lines for the larger text sizes, up to the enlarged ship.
-        var hint = UiParts.Label(builder, HintName, canvas, Centre, new Vector2(-50f, -575f), new Vector2(880f, 110f), 30f, TextAlignment.MiddleCenter);
+        // The hint sits on a dark plate under the scheme's name, above the explanation's texts, where it is
+        // clear of the enlarged ship and of the controls at the bottom edge; white text with key caps, two or
+        // three lines, read at a glance.
+        var plate = builder.Object(HintPlateName, canvas);
+        plate.AddComponent<UiRect>().SetAnchored(0f, HintPlateY, 1030f, 210f);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Color = HintPlateColor;
+        plateImage.RaycastTarget = false;
+        var hint = UiParts.Label(builder, HintName[(HintPlateName.Length + 1)..], plate, Centre, Vector2.Zero, new Vector2(980f, 190f), 44f, TextAlignment.MiddleCenter);
         hint.Color = HintColor;
         hint.BestFit = true;
-        hint.BestFitMaxSize = 30f;
-        hint.BestFitMinSize = 18f;
+        hint.BestFitMaxSize = 44f;
+        hint.BestFitMinSize = 30f;
+        plate.SetActive(false);
 
         var settings = builder.Object(SettingsName, canvas);
         settings.AddComponent<UiRect>().Stretch();
@@ -145,12 +159,14 @@ public static class ExplanationSceneParts
         var mark = builder.Object("Checkmark", toggleObj);
         mark.AddComponent<UiRect>().Stretch(18f);
         var markImage = mark.AddComponent<Image>();
-        markImage.Color = HintColor;
+        markImage.Color = new Rgba(0.85f, 0.88f, 1f, 0.9f);
         markImage.RaycastTarget = false;
         toggle.Graphic = markImage;
 
-        var line = hint.Owner.AddComponent<DesktopHintLine>();
+        // On an object of its own, which stays active while the plate comes and goes.
+        var line = builder.Object("DesktopHint", canvas).AddComponent<DesktopHintLine>();
         line.hintText = hint;
+        line.plate = plate;
         line.toggle = toggle;
         line.settings = settings;
         line.schemeRotation = rotation;

@@ -16,6 +16,9 @@ public static class GestureTable
 
     private static readonly Vector2 SecondSpot = new(0f, 59f);
 
+    /// <summary>Lower than the (0, −40) once given, so the phone picture stays clear of the texts above it.</summary>
+    public static readonly Vector2 SlantsPanel = new(0f, -100f);
+
     private static readonly Dictionary<string, GestureRow>[] Right =
     [
         new(StringComparer.Ordinal)
@@ -23,7 +26,7 @@ public static class GestureTable
             ["Reverse Touch"] = new(PanelPlacement.At, new(-500f, 0f), Picture: 0),
             ["Fingers Count"] = new(PanelPlacement.At, new(550f, -125f), Picture: 0),
             ["Reverse Slide"] = new(PanelPlacement.At, Vector2.Zero, Picture: 3, State: "SlideLeftLSlowly"),
-            ["Slants"] = new(PanelPlacement.At, new(0f, -40f), Picture: 10, Enlarged: true),
+            ["Slants"] = new(PanelPlacement.At, SlantsPanel, Picture: 10, Enlarged: true),
             ["Touch Or Tap"] = new(PanelPlacement.At, Vector2.Zero, Picture: 7, State: "TapRightRepeatedly"),
             ["Slider"] = new(PanelPlacement.BesideSlider, Control: SliderControl, Picture: 1, State: "SlideUp"),
             ["Two Toggles And Touch"] = new(PanelPlacement.At, Vector2.Zero, Picture: 0, State: "TwoToggles"),
@@ -61,7 +64,7 @@ public static class GestureTable
             ["Reverse Touch"] = new(PanelPlacement.At, new(550f, 0f), Picture: 0),
             ["Fingers Count"] = new(PanelPlacement.At, new(550f, 0f), Picture: 5),
             ["Reverse Slide"] = new(PanelPlacement.At, Vector2.Zero, Picture: 4, State: "SlideRightRSlowly"),
-            ["Slants"] = new(PanelPlacement.At, new(0f, -40f), Picture: 11, Enlarged: true),
+            ["Slants"] = new(PanelPlacement.At, SlantsPanel, Picture: 11, Enlarged: true),
             ["Touch Or Tap"] = new(PanelPlacement.At, new(-550f, 0f), Picture: 0),
             ["Slider"] = new(PanelPlacement.RememberedSlider, Picture: 2, State: "SlideDown"),
             ["Two Toggles And Touch"] = new(PanelPlacement.At, Vector2.Zero, Picture: 0, State: "TwoToggles"),

@@ -153,7 +153,7 @@ public static class GameScene
         nameText.Owner.AddComponent<PMName>();
         var explanationText = UiParts.Label(builder, "PMExplanation", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(960f, 240f),
             48f, TextAlignment.MiddleCenter);
-        var explanationSideText = UiParts.Label(builder, "PMExplanationSide", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(960f, 120f),
+        var explanationSideText = UiParts.Label(builder, "PMExplanationSide", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(960f, 120f),
             40f, TextAlignment.MiddleCenter);
         MissileSceneParts.Build(builder, canvas, player);
 

@@ -141,6 +141,9 @@ public sealed class Text : Widget
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A halo drawn round the letters, for coloured text on a dark, moving background; none while transparent.</summary>
+    public Rgba Outline { get; set; }
+
     private void EnsureParsed()
     {
         if (parsed)

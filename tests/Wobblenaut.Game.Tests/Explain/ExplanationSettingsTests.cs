@@ -122,7 +122,7 @@ public sealed class ExplanationSettingsTests
         // A key bound anew shows in the line in the next frame, and the old one is gone.
         DesktopBindings.Of(run.Runtime).Rebind(DesktopAction.Touch, [InputButton.K, InputButton.Right]);
         run.Step();
-        Assert.Contains("Drag slowly with <k>K</k> or <k>\u2192</k>:", line.Content);
+        Assert.Contains("Drag slowly with <k>K</k> or <k>Right</k>:", line.Content);
         Assert.DoesNotContain("click", line.Content);
 
         run.PassExplanation();

@@ -46,25 +46,30 @@ public sealed class GestureAnimationTests
 
     private static string G(int index) => GesturePictureNames.Gestures[index];
 
+    // Where the table's place would put part of the hand past the side of the screen, the panel is moved in:
+    // the picture is a square of 360 units drawn round the gesture's centre, kept 16 units from the edge, so
+    // its centre stays within ±(540 − 196.25) = ±343.75 across.
+    private const float In = 343.75f;
+
     public static TheoryData<int, string, bool, float, float, int, string?> Rows => new()
     {
-        { 0, "Reverse Touch", true, -500f, 0f, 0, null },
-        { 0, "Reverse Touch", false, 550f, 0f, 0, null },
-        { 0, "Fingers Count", true, 550f, -125f, 0, null },
-        { 0, "Fingers Count", false, 550f, 0f, 5, null },
+        { 0, "Reverse Touch", true, -In, 0f, 0, null },
+        { 0, "Reverse Touch", false, In, 0f, 0, null },
+        { 0, "Fingers Count", true, In, -125f, 0, null },
+        { 0, "Fingers Count", false, In, 0f, 5, null },
         { 0, "Reverse Slide", true, 0f, 0f, 3, "SlideLeftLSlowly" },
         { 0, "Reverse Slide", false, 0f, 0f, 4, "SlideRightRSlowly" },
         { 0, "Touch Or Tap", true, 0f, 0f, 7, "TapRightRepeatedly" },
-        { 0, "Touch Or Tap", false, -550f, 0f, 0, null },
+        { 0, "Touch Or Tap", false, -In, 0f, 0, null },
         { 0, "Two Toggles And Touch", true, 0f, 0f, 0, "TwoToggles" },
         { 0, "Two Toggles And Touch", false, 0f, 0f, 0, "TwoToggles" },
         { 1, "Touch Or Tap+Touch", true, 0f, 0f, 7, "TapRightRepeatedly" },
         { 1, "Four Toggles And Touch", true, 0f, 0f, 0, "FourToggles" },
-        { 1, "Pinch Or Spread", true, -350f, 100f, 9, null },
-        { 1, "Pinch Or Spread", false, -350f, 100f, 8, null },
+        { 1, "Pinch Or Spread", true, -In, 100f, 9, null },
+        { 1, "Pinch Or Spread", false, -In, 100f, 8, null },
         { 1, "Four Toggles And Touch", false, 0f, 0f, 0, "FourToggles" },
-        { 1, "Slide And Count", true, -450f, 0f, 6, null },
-        { 1, "Slide And Count", false, -450f, 0f, 2, null },
+        { 1, "Slide And Count", true, -In, 0f, 6, null },
+        { 1, "Slide And Count", false, -In, 0f, 2, null },
         { 2, "Six Toggles And Touch", true, 0f, 0f, 0, "SixToggles" },
         { 2, "Six Toggles And Touch", false, 0f, 0f, 0, "SixToggles" },
     };
@@ -240,11 +245,16 @@ public sealed class GestureAnimationTests
         s.Anim.RightExplanationAnim("Slider", 0);
         float x = UiPlacement.Over(slider, s.Panel).X;
         Assert.Equal(x, s.Anim.tempPositionX, 2);
-        Assert.Equal(new Vector2(x + 30f, 0f), s.Panel.AnchoredPosition);
+        // Beside the slider at the right edge, the hand is moved in to stay whole on the screen.
+        Assert.True(s.Panel.AnchoredPosition.X <= x + 30f);
+        Assert.True(PictureInside(s), "the hand beside the slider is whole on the screen");
+        float rightHalf = s.Panel.AnchoredPosition.X;
 
-        slider.AnchoredPosition -= new Vector2(200f, 0f);
+        slider.AnchoredPosition -= new Vector2(400f, 0f);
         s.Anim.LeftExplanationAnim("Slider", 0);
-        Assert.Equal(x + 30f, s.Panel.AnchoredPosition.X, 2);
+        // Not 400 to the left with the slider: only the keeping on screen may shift it a little.
+        Assert.InRange(s.Panel.AnchoredPosition.X, rightHalf - 20f, rightHalf + 20f);
+        Assert.True(PictureInside(s));
         Assert.Equal("SlideDown", s.Animator.CurrentState);
     }
 
@@ -254,12 +264,34 @@ public sealed class GestureAnimationTests
         var s = new Stage();
         var r = s.Run.Runtime.Find("Canvas-PM")!.FindChild("RUp")!.GetComponent<UiRect>()!;
         s.Anim.RightExplanationAnim("Right And Left Switch", 1);
-        Assert.Equal(new Vector2(UiPlacement.Over(r, s.Panel).X, -100f), s.Panel.AnchoredPosition);
+        Assert.True(FingertipOn(s, r), "the hand's fingertip is on the R button");
 
         r.AnchoredPosition += new Vector2(-400f, 0f);
         float moved = UiPlacement.Over(r, s.Panel).X;
         s.Anim.RightExplanationAnim("Right And Left Switch", 1);
         Assert.Equal(moved, s.Panel.AnchoredPosition.X, 2);
+        Assert.True(FingertipOn(s, r), "the fingertip follows the button");
+    }
+
+    /// <summary>Whether the gesture's picture, a square round the gesture's centre, lies within the screen's width.</summary>
+    private static bool PictureInside(Stage s)
+    {
+        var gesture = s.Gesture.GetComponent<UiRect>()!;
+        float centre = s.Panel.AnchoredPosition.X + gesture.AnchoredPosition.X;
+        float half = MathF.Min(gesture.SizeDelta.X * s.Gesture.LocalScale.X, gesture.SizeDelta.Y * s.Gesture.LocalScale.Y) / 2f;
+        return MathF.Abs(centre) + half <= 540.01f;
+    }
+
+    /// <summary>Whether the touching hand's fingertip (a fifth of the picture above its centre) lies on the control.</summary>
+    private static bool FingertipOn(Stage s, UiRect control)
+    {
+        var gesture = s.Gesture.GetComponent<UiRect>()!;
+        var centre = s.Panel.AnchoredPosition + gesture.AnchoredPosition;
+        float side = MathF.Min(gesture.SizeDelta.X * s.Gesture.LocalScale.X, gesture.SizeDelta.Y * s.Gesture.LocalScale.Y);
+        var tip = centre + new Vector2(0f, side * ExpAnimManager.FingertipAboveCentre);
+        var at = UiPlacement.Over(control, s.Panel);
+        var size = control.SizeDelta;
+        return MathF.Abs(tip.X - at.X) < size.X / 2f && MathF.Abs(tip.Y - at.Y) < size.Y / 2f;
     }
 
     [Fact]
@@ -268,14 +300,14 @@ public sealed class GestureAnimationTests
         var s = new Stage();
         s.Anim.RightExplanationAnim("Slants", 0);
         Assert.Equal(ExpAnimManager.EnlargedScale, s.Gesture.LocalScale);
-        Assert.Equal(new Vector2(0f, -40f), s.Panel.AnchoredPosition);
+        Assert.Equal(GestureTable.SlantsPanel, s.Panel.AnchoredPosition);
         s.Gesture.GetComponent<UiRect>()!.SizeDelta = new Vector2(10f, 10f);
 
         s.Anim.FinishAnimExplanation();
         Assert.Equal(ExpAnimManager.GestureScale, s.Gesture.LocalScale);
         Assert.Equal(ExpAnimManager.GestureHome, s.Gesture.GetComponent<UiRect>()!.AnchoredPosition);
         Assert.Equal(ExpAnimManager.GestureSize, s.Gesture.GetComponent<UiRect>()!.SizeDelta);
-        Assert.Equal(new Vector2(0f, -40f), s.Panel.AnchoredPosition);
+        Assert.Equal(GestureTable.SlantsPanel, s.Panel.AnchoredPosition);
     }
 
     [Fact]
@@ -404,7 +436,7 @@ public sealed class GestureAnimationTests
         lamp.LampColor = 0;
         var green = UiPlacement.Over(circle.FindChild("Green")!.GetComponent<UiRect>()!, s.Panel);
         s.Anim.RightExplanationAnim("TwoColorCircles", 2);
-        Assert.Equal(new Vector2(green.X, green.Y - 155f), s.Panel.AnchoredPosition);
+        Assert.Equal(new Vector2(MathF.Max(green.X, -In), green.Y - 155f), s.Panel.AnchoredPosition);
     }
 
     private sealed class FakeLamp : Component, ILampColorSource

@@ -36,7 +36,7 @@ public sealed class DesktopBindingsTests
         table.Rebind(DesktopAction.TiltLeft, [InputButton.Left, InputButton.None, InputButton.Left, InputButton.Q]);
         Assert.Equal(version + 1, table.Version);
         Assert.Equal("Left,Q", store.GetString("Binding.TiltLeft"));
-        Assert.Equal("Hold <k>\u2190</k> or <k>Q</k>, then {Nothing}", table.Fill("Hold {TiltLeft}, then {Nothing}"));
+        Assert.Equal("Hold <k>Left</k> or <k>Q</k>, then {Nothing}", table.Fill("Hold {TiltLeft}, then {Nothing}"));
 
         var again = new DesktopBindings(store, log);
         Assert.Equal([InputButton.Left, InputButton.Q], again.Current(DesktopAction.TiltLeft));

@@ -31,14 +31,14 @@ public static class InputButtons
 
     public static bool IsKey(this InputButton b) => b is > InputButton.None and < InputButton.MouseLeft;
 
-    /// <summary>The short name drawn on a key cap: "A", "F1", "Space", "←", "Left click", "Pad A".</summary>
+    /// <summary>The short name drawn on a key cap: "A", "F1", "Space", "Left", "Left click", "Pad A".</summary>
     public static string CapName(this InputButton b) => b switch
     {
         >= InputButton.Digit0 and <= InputButton.Digit9 => ((char)('0' + (b - InputButton.Digit0))).ToString(),
-        InputButton.Left => "\u2190",
-        InputButton.Right => "\u2192",
-        InputButton.Up => "\u2191",
-        InputButton.Down => "\u2193",
+        InputButton.Left => "Left",
+        InputButton.Right => "Right",
+        InputButton.Up => "Up",
+        InputButton.Down => "Down",
         InputButton.Escape => "Esc",
         InputButton.Backspace => "Backspace",
         InputButton.PageUp => "Page\u00A0Up",
@@ -66,10 +66,10 @@ public static class InputButtons
         InputButton.PadRightShoulder => "Pad\u00A0RB",
         InputButton.PadStart => "Pad\u00A0Start",
         InputButton.PadSelect => "Pad\u00A0Select",
-        InputButton.PadDpadLeft => "Pad\u00A0\u2190",
-        InputButton.PadDpadRight => "Pad\u00A0\u2192",
-        InputButton.PadDpadUp => "Pad\u00A0\u2191",
-        InputButton.PadDpadDown => "Pad\u00A0\u2193",
+        InputButton.PadDpadLeft => "Pad\u00A0Left",
+        InputButton.PadDpadRight => "Pad\u00A0Right",
+        InputButton.PadDpadUp => "Pad\u00A0Up",
+        InputButton.PadDpadDown => "Pad\u00A0Down",
         InputButton.PadA => "Pad\u00A0A",
         InputButton.PadB => "Pad\u00A0B",
         InputButton.PadX => "Pad\u00A0X",
