@@ -149,6 +149,7 @@ public sealed class Runner
             }
 
             RunStatistics statistics = AddServices(runtime, options, save, log);
+            SharingServices.AddTo(runtime, folder, log, dependencies.Time);
             using var online = OnlineServices.Start(runtime, options, folder, log);
             using var session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
             if (session is null)

@@ -64,10 +64,11 @@ internal sealed class ScreenArt
     {
         float u = box.Height / 500f;
         var mid = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
-        painter.Circle(mid + new Vector2(330f * u, -120f * u), 70f * u, new Color(150, 90, 200, 255));
-        painter.Ring(mid + new Vector2(330f * u, -120f * u), 95f * u, 104f * u, 200f, 340f, 40, new Color(210, 170, 255, 200));
-        Asteroid(mid + new Vector2(-360f * u, -150f * u), 46f * u, time);
-        Asteroid(mid + new Vector2(-250f * u, -60f * u), 26f * u, time + 2f);
+        // The planet sits to the left and the rocks to the right, clear of the letters and of the menu's corner badge.
+        painter.Circle(mid + new Vector2(-360f * u, -150f * u), 64f * u, new Color(150, 90, 200, 255));
+        painter.Ring(mid + new Vector2(-360f * u, -150f * u), 88f * u, 97f * u, 200f, 340f, 40, new Color(210, 170, 255, 200));
+        Asteroid(mid + new Vector2(380f * u, 70f * u), 40f * u, time);
+        Asteroid(mid + new Vector2(290f * u, 160f * u), 22f * u, time + 2f);
         float wobble = MathF.Sin(time * 2.2f) * 26f * u;
         DrawShip(mid + new Vector2(wobble, 140f * u), 82f * u);
         text.Draw("<b>Wobblenaut</b>", new Rectangle(box.X, box.Y + box.Height * 0.18f, box.Width, box.Height * 0.4f), 150f * u, Gold, new TextPlacement(1, 1), false, true);

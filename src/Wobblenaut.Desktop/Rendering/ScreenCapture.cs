@@ -3,14 +3,14 @@ using Raylib_cs;
 
 namespace Wobblenaut.Desktop.Rendering;
 
-/// <summary>Saves the frame's render texture as a PNG file.</summary>
+/// <summary>Reads a render texture back as PNG: for the screenshot option and for the game's shares.</summary>
 internal static class ScreenCapture
 {
     /// <summary>
-    /// Reads the texture back, flips it (render textures are stored bottom row first), encodes it as PNG
-    /// and writes the file; false with a reason when it cannot.
+    /// Reads the texture back, flips it (render textures are stored bottom row first) and encodes it as PNG;
+    /// null with a reason when it cannot.
     /// </summary>
-    public static unsafe bool Save(RenderTexture2D target, string path, out string error)
+    public static unsafe byte[]? Encode(RenderTexture2D target, out string error)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
@@ -18,7 +18,7 @@ internal static class ScreenCapture
             if (image.Data is null)
             {
                 error = "the frame could not be read back from the graphics device";
-                return false;
+                return null;
             }
 
             Raylib.ImageFlipVertical(ref image);
@@ -32,27 +32,15 @@ internal static class ScreenCapture
             if (png is null || size <= 0)
             {
                 error = "the frame could not be encoded as PNG";
-                return false;
+                return null;
             }
 
             try
             {
                 var bytes = new byte[size];
                 Marshal.Copy((nint)png, bytes, 0, size);
-                string full = Path.GetFullPath(path);
-                if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                File.WriteAllBytes(full, bytes);
                 error = "";
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error = ex.Message;
-                return false;
+                return bytes;
             }
             finally
             {
@@ -62,6 +50,33 @@ internal static class ScreenCapture
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Encodes the texture and writes the file; false with a reason when it cannot.</summary>
+    public static bool Save(RenderTexture2D target, string path, out string error)
+    {
+        if (Encode(target, out error) is not { } bytes)
+        {
+            return false;
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllBytes(full, bytes);
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = ex.Message;
+            return false;
         }
     }
 }

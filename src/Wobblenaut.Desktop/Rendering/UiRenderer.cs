@@ -43,6 +43,9 @@ internal sealed class UiRenderer : IDisposable
 
     public int WidgetsDrawn { get; private set; }
 
+    /// <summary>Draws one of the full-screen pictures (the title, a loading picture) into a box; false for another name.</summary>
+    public bool DrawScreenArt(string name, Rectangle box, float realTime) => screenArt.TryDraw(name, box, realTime);
+
     /// <summary>Label layouts worked out so far; a label that does not change is laid out once.</summary>
     public int TextLayoutsMade => layouts.Made;
 

@@ -6,7 +6,9 @@ using Wobblenaut.Desktop.Rendering;
 using Wobblenaut.Desktop.Sound;
 using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
+using Wobblenaut.Desktop.Files;
 using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Sharing;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
 using Wobblenaut.Platform.Input.Bindings;
@@ -155,6 +157,13 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         EnsureResources(runtime);
         PrepareScenePictures(runtime);
         runtime.Services.Set<IVibrator>(vibrator);
+        sharePictures = new WindowPictures(painter, ui!, runtime.Log);
+        runtime.Services.Set<IScreenPictures>(sharePictures);
+        if (runtime.Services.Get<IShareSheet>() is DesktopShareSheet sheet)
+        {
+            sheet.CopyText = Raylib.SetClipboardText;
+        }
+
         emulator.WheelScrollsAt = point => runtime.Ui.ScrollViewAt(point) is not null;
         this.run = run;
         hadFocus = Raylib.IsWindowFocused();
@@ -246,6 +255,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         DrawFrame(runtime, box, backgroundTime, run.Script is null);
+        sharePictures?.AfterDraw(target);
     }
 
     public void Dispose()
@@ -314,6 +324,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     }
 
     private bool pausePending;
+    private WindowPictures? sharePictures;
 
     private bool fullscreen;
 

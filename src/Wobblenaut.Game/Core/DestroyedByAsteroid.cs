@@ -148,6 +148,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
             playfabManager.UpdateStat(StatisticName, s, null);
         }
 
+        AnalyticsEvents.Report(Runtime, AnalyticsEvents.GameOver, [("score", s)]);
         if (statistics is not null)
         {
             statistics.GameOvers++;

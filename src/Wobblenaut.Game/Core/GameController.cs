@@ -57,6 +57,7 @@ public sealed class GameController : Component
         }
 
         CountGameInserts();
+        Online.AnalyticsEvents.Report(Runtime, Online.AnalyticsEvents.GameStart);
         count = 0;
     }
 
@@ -115,6 +116,8 @@ public sealed class GameController : Component
             {
                 statistics.ExplanationsPassed++;
             }
+
+            Online.AnalyticsEvents.Report(Runtime, Online.AnalyticsEvents.LevelReached, [("level", count + 1), ("round", round)]);
         }
     }
 

@@ -30,14 +30,27 @@ internal static class AfterRunParts
         UiParts.Box(builder, "Card", share, c, new Vector2(0f, 60f), new Vector2(940f, 1000f), UiParts.PanelColor);
         UiParts.Label(builder, "Title", share, c, new Vector2(0f, 420f), new Vector2(900f, 160f), 100f, TextAlignment.MiddleCenter, "<b>New high score!</b>")
             .Color = new Rgba(1f, 0.84f, 0.3f);
-        UiParts.Label(builder, "Text", share, c, new Vector2(0f, 180f), new Vector2(820f, 260f), 52f, TextAlignment.MiddleCenter,
+        var record = UiParts.Label(builder, "Record", share, c, new Vector2(0f, 250f), new Vector2(900f, 140f), 110f, TextAlignment.MiddleCenter);
+        record.Owner.AddComponent<HighScoreLine>().text = record;
+
+        // The buttons are left out of the screenshot; the challenge line is shown in it instead.
+        var buttons = builder.Object("Buttons", share);
+        buttons.AddComponent<UiRect>().Stretch();
+        UiParts.Label(builder, "Text", buttons, c, new Vector2(0f, 60f), new Vector2(820f, 200f), 50f, TextAlignment.MiddleCenter,
             "Share your record and challenge your friends to beat it.");
-        var shareButton = UiParts.Button(builder, "Share", share, c, new Vector2(0f, -80f), new Vector2(560f, 170f), "Share", UiParts.GoColor);
-        UiParts.Button(builder, "Not Now", share, c, new Vector2(0f, -300f), new Vector2(560f, 150f), "Not now", UiParts.PlainColor)
+        var shareButton = UiParts.Button(builder, "Share", buttons, c, new Vector2(0f, -130f), new Vector2(560f, 170f), "Share", UiParts.GoColor);
+        UiParts.Button(builder, "Not Now", buttons, c, new Vector2(0f, -340f), new Vector2(560f, 150f), "Not now", UiParts.PlainColor)
             .Clicked += () => share.SetActive(false);
+        var challenge = UiParts.Label(builder, "Challenge", share, c, new Vector2(0f, -120f), new Vector2(860f, 400f), 64f, TextAlignment.MiddleCenter,
+            "<b>Wobblenaut</b>\n<i>Can you beat it?</i>");
+        challenge.Owner.SetActive(false);
+        var sharing = share.AddComponent<Online.Share>();
+        sharing.hideOnScreenshot = buttons;
+        sharing.showOnScreenshot = challenge.Owner;
+        sharing.toast = UiParts.Toast(builder);
+        shareButton.Clicked += sharing.ShareScreenshot;
         share.SetActive(false);
         chooser.ShareHighScoreScreen = share;
-        _ = shareButton;
 
         var claim = UiParts.Backdrop(builder, ClaimScreenName, gameOverPanel, 0.85f);
         UiParts.Box(builder, "Card", claim, c, new Vector2(0f, 60f), new Vector2(940f, 1000f), UiParts.PanelColor);

@@ -16,7 +16,12 @@ internal static class MenuWindows
         settingsButton.Clicked += settings.ShowSettingsMenu;
         var practice = PracticeWindowParts.Build(builder, windows, play);
         practiceButton.Clicked += practice.ShowSettingsMenu;
-        _ = shareButton;
+        var share = windows.AddComponent<Online.Share>();
+        share.toast = UiParts.Toast(builder);
+        shareButton.Clicked += share.share;
+        var analytics = builder.Object("Analytics");
+        analytics.AddComponent<Online.FirebaseOnStratScript>();
+        analytics.AddComponent<Online.FirebaseInit>();
     }
 
     /// <summary>A window: a dimmed backdrop, a panel with a title, and a close button at its foot.</summary>

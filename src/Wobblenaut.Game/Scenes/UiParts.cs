@@ -155,6 +155,20 @@ internal static class UiParts
         return toggle;
     }
 
+    /// <summary>The toast of a scene: a message card near the foot of the screen, over everything, hidden until used.</summary>
+    public static Menus.Toast Toast(SceneBuilder builder)
+    {
+        var canvas = Canvas(builder, "ToastCanvas", 30);
+        var card = Box(builder, "Toast", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(980f, 220f), new Rgba(0.06f, 0.07f, 0.16f, 0.94f));
+        card.RaycastTarget = false;
+        var text = Label(builder, "Message", card.Owner, Center, Vector2.Zero, new Vector2(920f, 200f), 40f, TextAlignment.MiddleCenter);
+        var toast = canvas.AddComponent<Menus.Toast>();
+        toast.text = text;
+        toast.panel = card.Owner;
+        card.Owner.SetActive(false);
+        return toast;
+    }
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     public static readonly Rgba PanelColor = new(0.09f, 0.1f, 0.22f, 0.97f);
