@@ -36,7 +36,7 @@ internal static class ServerApp
         var database = new Database(dialect);
         var services = builder.Services;
         services.AddSingleton(settings);
-        services.AddSingleton(database);
+        services.AddSingleton(_ => database); // made by a factory, so the container closes it at stop
         services.AddSingleton<AccountStore>();
         services.AddSingleton<Authenticator>();
         services.AddSingleton<ProfileCache>();
@@ -53,7 +53,16 @@ internal static class ServerApp
             });
 
         var app = builder.Build();
-        await Schema.CreateAsync(database);
+        try
+        {
+            await Schema.CreateAsync(database);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            await database.DisposeAsync();
+            throw;
+        }
         app.Logger.LogInformation("Keeping data in the {Place}", dialect.Place);
 
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders();

@@ -44,7 +44,11 @@ internal sealed class Database(SqlDialect dialect) : IAsyncDisposable
         return connection;
     }
 
-    public async ValueTask DisposeAsync() => await Dialect.Source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await Dialect.Source.DisposeAsync();
+        Dialect.Release();
+    }
 
     /// <summary>One open connection (and transaction, when writing) with helpers for parameterised statements.</summary>
     internal sealed class Session(DbConnection connection, DbTransaction? transaction)
