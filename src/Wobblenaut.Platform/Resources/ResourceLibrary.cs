@@ -30,6 +30,9 @@ public sealed class ResourceLibrary
 
     public bool Contains(string path) => items.ContainsKey(path);
 
+    /// <summary>Whether an item of the type is at the path, without a log line when there is none.</summary>
+    public bool Contains<T>(string path) where T : class => items.TryGetValue(path, out var item) && item is T;
+
     /// <summary>
     /// Pictures that objects made later (from templates, or swapped in by a script) will show, named by the
     /// scene that builds them, so that a host can prepare them with the scene instead of in the middle of play.

@@ -17,7 +17,7 @@ public sealed class Image : Widget
     {
         get
         {
-            if (picture is null && pictureName is not null && Owner is not null && Resources.Contains(pictureName))
+            if (picture is null && pictureName is not null && Owner is not null && Resources.Contains<Picture>(pictureName))
             {
                 picture = Resources.Load<Picture>(pictureName);
             }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wobblenaut.Platform.Resources;
+using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Platform.Tests.Ui;
@@ -279,5 +281,27 @@ public class WidgetTests
         host.Step();
         Assert.Equal(expected, view.VerticalNormalizedPosition, 3);
         Assert.Same(view, host.Runtime.Ui.ScrollViewAt(new Vector2(300, 300)));
+    }
+
+    [Fact]
+    public void AnImageNamingAPathThatHoldsNoPictureHasNoneAndSaysNothingHoweverOftenItIsRead()
+    {
+        Image image = null!;
+        var host = UiScene.Host((b, c) =>
+        {
+            b.Runtime.Resources.Register("Prizes/Gem", new Template("Gem", _ => { }));
+            b.Runtime.Resources.Register("Pictures/Coin", new Picture("Coin"));
+            image = UiScene.Box(b, c, "Prize", 0, 0, 100, 100).AddComponent<Image>();
+        });
+
+        image.PictureName = "Prizes/Gem";
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(image.Picture);
+        }
+
+        image.PictureName = "Pictures/Coin";
+        Assert.Equal("Coin", image.Picture?.Name);
+        Assert.DoesNotContain(host.Lines.Lines, l => l.Message.Contains("was not found", StringComparison.Ordinal));
     }
 }
