@@ -20,10 +20,6 @@ public sealed class Missiles : Component
     private IInventory inventory = null!;
     private Action? updateText;
 
-    // The text of the last count shown, made again only when the count changes.
-    private int shownCount = -1;
-    private string shownText = "";
-
     protected override void OnStart()
     {
         text = GetComponent<Text>();
@@ -47,15 +43,13 @@ public sealed class Missiles : Component
     {
         inventory ??= GameInventory.Of(Runtime);
         int count = inventory.GetPackageAmount(InventoryIds.SingleMissile);
-        if (count != shownCount)
-        {
-            shownCount = count;
-            shownText = CountPrefix + count.ToString(CultureInfo.InvariantCulture);
-        }
-
         if (text is not null)
         {
-            text.Content = shownText;
+            // Formatted on the stack: the label changes with every shot and should make no garbage.
+            Span<char> line = stackalloc char[CountPrefix.Length + 11];
+            CountPrefix.CopyTo(line);
+            count.TryFormat(line[CountPrefix.Length..], out int digits, provider: CultureInfo.InvariantCulture);
+            text.SetContent(line[..(CountPrefix.Length + digits)]);
         }
     }
 }
