@@ -1,5 +1,7 @@
 using Wobblenaut.Desktop.CommandLine;
 using Wobblenaut.Desktop.Files;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Menus.Settings;
 using Wobblenaut.Game.Online;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
@@ -30,23 +32,31 @@ internal sealed class OnlineServices : IDisposable
 
     public static OnlineServices Start(GameRuntime runtime, Options options, DataFolder folder, Log log)
     {
-        var client = new GameServerClient(options.Server);
+        Uri? shared = options.Server ?? StoredAddress(runtime);
+        var client = new GameServerClient(shared);
         runtime.Services.Set(client);
         runtime.Services.Set(new StoredLogin(Path.Combine(folder.Path, LoginFile)));
         runtime.Services.Set(new OnlineSettings());
         Task<GameServer?>? embedded = null;
-        if (options.Server is null && !options.Headless)
+        if (shared is null && !options.Headless)
         {
             string database = Path.Combine(folder.Path, ServerFile);
             embedded = Task.Run(() => StartEmbeddedAsync(client, database));
             log.Info("Starting the game's own server.");
         }
-        else if (options.Server is { } server)
+        else if (shared is { } server)
         {
             log.Info($"Using the game server at {server}.");
         }
 
         return new OnlineServices(client, embedded);
+    }
+
+    /// <summary>The shared server chosen in the settings window, if any.</summary>
+    private static Uri? StoredAddress(GameRuntime runtime)
+    {
+        string stored = runtime.Store.GetString(StoreKeys.ServerUrl);
+        return stored.Length > 0 && ServerAddressRow.IsValid(stored) ? new Uri(stored) : null;
     }
 
     /// <summary>Stops the embedded server (waiting a moment for it if it is still starting).</summary>

@@ -98,4 +98,7 @@ public static class StoreKeys
 
     /// <summary>0 when the player switched the play statistics off (1 or absent: kept).</summary>
     public const string Analytics = "Analytics";
+
+    /// <summary>string: the address of a shared game server; absent or empty for the game's own.</summary>
+    public const string ServerUrl = "ServerUrl";
 }

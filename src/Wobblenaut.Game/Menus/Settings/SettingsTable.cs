@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Ads;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Explain;
 using Wobblenaut.Platform.Input.Bindings;
@@ -39,5 +40,10 @@ public static class SettingsTable
             new ButtonRow("All keys", "Reset to defaults", runtime => DesktopBindings.Of(runtime).ResetAll()),
         ]),
         new("Access", AccessChoiceRow.Rows),
+        new("Online",
+        [
+            new ServerAddressRow(),
+            new ToggleRow("House advertisements", AdSettings.AdsOffKey, whenUnset: true, storedOneMeansOn: false),
+        ]),
     ];
 }
