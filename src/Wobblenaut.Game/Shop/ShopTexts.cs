@@ -36,6 +36,15 @@ public static class ShopTexts
         [NoAds] = ("No advertisement after your runs", "NoAds"),
     };
 
+    private static readonly Dictionary<string, (string One, string Many)> MissileNames = new(StringComparer.Ordinal)
+    {
+        [Combat.Weapons.MissileCapsule] = ("capsule", "capsules"),
+        [Combat.Weapons.MissileSidewinder] = ("sidewinder", "sidewinders"),
+        [Combat.Weapons.MissileHook] = ("hook", "hooks"),
+        [Combat.Weapons.MissileCruise] = ("cruise missile", "cruise missiles"),
+        [Combat.Weapons.MissileViking] = ("viking", "vikings"),
+    };
+
     public static string Description(string id)
     {
         if (Table.TryGetValue(id, out var entry))
@@ -50,7 +59,14 @@ public static class ShopTexts
 
         if (Combat.Weapons.Find(id) is { } weapon)
         {
-            return weapon.MissilesPerShot == 1 ? "One missile a shot" : $"{weapon.MissilesPerShot} missiles a shot";
+            var (one, many) = MissileNames.GetValueOrDefault(weapon.TemplateName, ("missile", "missiles"));
+            return weapon.MissilesPerShot switch
+            {
+                1 => $"One {one} a shot",
+                2 => $"Two {many} side by side",
+                3 => $"Three {many} in a row",
+                int n => $"{n} {many} a shot",
+            };
         }
 
         return "";
