@@ -1,0 +1,67 @@
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Hosting.Recording;
+
+namespace Wobblenaut.Game.Replays;
+
+/// <summary>
+/// Plays a run recording again without a window, from the state its <see cref="RunStart"/> describes, with
+/// every frame's input and frame time as recorded. The run's result is the score saved at its last game over
+/// while the game scene lasted.
+/// </summary>
+public sealed class RunReplay
+{
+    private const int FramesPerCheck = 1024;
+
+    private readonly RunRecording recording;
+
+    /// <summary>Builds the game the recording starts from; it is stepped by <see cref="Play"/>.</summary>
+    public RunReplay(RunRecording recording)
+    {
+        this.recording = recording;
+        var input = new RecordedInput(recording.Frames) { SetsScreenSize = true };
+        Run = new RunHost(recording.Start, input);
+        GameRuntime runtime = Run.Runtime;
+        Run.Host.Loop.FrameTime = frame => input.FrameTime(frame, runtime.Clock.FixedStep);
+    }
+
+    public RunHost Run { get; }
+
+    /// <summary>
+    /// Steps every recorded frame (ending early when the game scene is left), telling <paramref name="afterFrame"/>
+    /// after each; gives up with <see cref="OperationCanceledException"/> once <paramref name="cancel"/> is set.
+    /// </summary>
+    public ReplayOutcome Play(Action<GameRuntime>? afterFrame = null, CancellationToken cancel = default)
+    {
+        GameRuntime runtime = Run.Runtime;
+        long last = recording.FrameCount;
+        // One frame at a time: a run ends with its scene, before another run from the menu could begin.
+        while (runtime.Clock.FrameCount < last && Run.InGame)
+        {
+            if (runtime.Clock.FrameCount % FramesPerCheck == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+            }
+
+            Run.Host.Loop.RunFrame();
+            afterFrame?.Invoke(runtime);
+        }
+
+        return Run.Outcome;
+    }
+
+    /// <summary>Reads a packed recording and plays it; a recording that cannot be read answers its fault.</summary>
+    public static ReplayOutcome Check(byte[] packed, RunLimits limits, CancellationToken cancel = default)
+    {
+        RunRecording recording;
+        try
+        {
+            recording = RunRecording.Read(packed, limits);
+        }
+        catch (FormatException ex)
+        {
+            return ReplayOutcome.Unreadable(ex.Message);
+        }
+
+        return new RunReplay(recording).Play(cancel: cancel);
+    }
+}
