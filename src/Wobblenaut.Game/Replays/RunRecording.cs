@@ -18,6 +18,7 @@ public sealed class RunRecording
     public const float MaxFrameTime = 0.25f;
 
     private const int MaxStartChars = 16 * 1024;
+    private const string Source = "the recording";
 
     private RunRecording(RunStart start, InputRecording frames)
     {
@@ -86,12 +87,13 @@ public sealed class RunRecording
         InputRecording frames;
         try
         {
-            frames = InputRecording.Read(reader, "the recording");
+            frames = InputRecording.Read(reader, Source);
         }
         catch (InputFileException ex)
         {
             // Its lines are counted after the first one.
-            throw new FormatException(ex.LineNumber > 0 ? $"line {ex.LineNumber + 1}: {ex.InnerException?.Message ?? ex.Message}" : ex.Message, ex);
+            string where = $"Input file {Source}, line {ex.LineNumber}";
+            throw new FormatException(ex.Message.Replace(where, $"line {ex.LineNumber + 1}", StringComparison.Ordinal), ex);
         }
         catch (DecoderFallbackException ex)
         {

@@ -71,8 +71,8 @@ public class RunReplayTests
     [Fact]
     public void A_recording_that_unpacks_past_the_cap_is_refused_before_it_is_read()
     {
-        // 40 MB of blanks pack into a few kilobytes.
-        byte[] bomb = Repack(Start() + new string(' ', 40_000_000));
+        // 40 MB of blank lines pack into a few kilobytes.
+        byte[] bomb = Repack(Start() + string.Concat(Enumerable.Repeat(new string(' ', 999) + "\n", 40_000)));
         var limits = RunLimits.Default with { MaxUnpackedBytes = 1_000_000 };
         Assert.True(bomb.Length < 100_000);
         var error = Assert.Throws<FormatException>(() => RunRecording.CountLines(bomb, limits));
