@@ -77,6 +77,21 @@ public sealed class RunRecording
         return lines + (open ? 1 : 0);
     }
 
+    /// <summary>Reads only the first line, the run's start; a fault is a <see cref="FormatException"/>.</summary>
+    public static RunStart ReadStart(byte[] packed, RunLimits limits)
+    {
+        using var text = Unpack(packed, limits);
+        using var reader = new StreamReader(text, new UTF8Encoding(false, throwOnInvalidBytes: true));
+        try
+        {
+            return RunStart.Parse(ReadFirstLine(reader) ?? throw new FormatException("the recording is empty"), ShopCatalogue.Create());
+        }
+        catch (DecoderFallbackException ex)
+        {
+            throw new FormatException("the recording is not UTF-8 text", ex);
+        }
+    }
+
     /// <summary>Reads and checks a whole recording; any fault is a <see cref="FormatException"/> that says what and where.</summary>
     public static RunRecording Read(byte[] packed, RunLimits limits)
     {

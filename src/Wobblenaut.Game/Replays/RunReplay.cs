@@ -64,4 +64,15 @@ public sealed class RunReplay
 
         return new RunReplay(recording).Play(cancel: cancel);
     }
+
+    /// <summary>
+    /// <see cref="Check"/> in the base library's types only, for a verifier that loads the game into a load
+    /// context of its own (so that the game's static fields are its own): game overs, score, frames played, fault.
+    /// </summary>
+    public static (int GameOvers, int Score, long Frames, string? Fault) CheckPacked(
+        byte[] packed, long maxPackedBytes, long maxUnpackedBytes, long maxFrames, CancellationToken cancel)
+    {
+        ReplayOutcome outcome = Check(packed, new RunLimits(maxPackedBytes, maxUnpackedBytes, maxFrames), cancel);
+        return (outcome.GameOvers, outcome.Score, outcome.FramesPlayed, outcome.Fault);
+    }
 }

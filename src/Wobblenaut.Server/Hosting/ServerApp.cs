@@ -4,6 +4,7 @@ using Wobblenaut.Server.Accounts;
 using Wobblenaut.Server.Http;
 using Wobblenaut.Server.Legacy;
 using Wobblenaut.Server.Pages;
+using Wobblenaut.Server.Runs;
 using Wobblenaut.Server.Statistics;
 using Wobblenaut.Server.Storage;
 
@@ -44,6 +45,11 @@ internal static class ServerApp
         services.AddSingleton<RankBoards>();
         services.AddSingleton<LegacyScores>();
         services.AddHostedService(provider => provider.GetRequiredService<RankBoards>());
+        services.AddSingleton<RunStore>();
+        services.AddSingleton<DailyChallenges>();
+        services.AddSingleton<RunBoards>();
+        services.AddSingleton<RunVerifier>();
+        services.AddHostedService(provider => provider.GetRequiredService<RunVerifier>());
         RateLimits.Add(services, settings);
         if (settings.TrustedProxies.Count > 0)
             services.Configure<ForwardedHeadersOptions>(options =>
@@ -56,6 +62,7 @@ internal static class ServerApp
         try
         {
             await Schema.CreateAsync(database);
+            await RunSchema.CreateAsync(database);
         }
         catch
         {
@@ -77,6 +84,7 @@ internal static class ServerApp
 
         AccountEndpoints.Map(app);
         StatisticsEndpoints.Map(app);
+        RunEndpoints.Map(app);
         LegacyEndpoints.Map(app, settings);
         WebTime.Map(app, settings);
         Health.Map(app);

@@ -60,6 +60,23 @@ public sealed class ServerSettings
     /// <summary>How often the in-memory ranks pick up scores that other instances wrote.</summary>
     public TimeSpan RankRefreshInterval { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// When true, the game's statistics (the public one and the daily one) take values only from uploaded
+    /// runs whose replay agrees; a plain statistic update for them is refused.
+    /// </summary>
+    public bool VerifyScores { get; set; } = true;
+
+    /// <summary>The daily challenge's statistic; each day's board starts empty, earlier days stay readable.</summary>
+    public string DailyStatistic { get; set; } = "Wobblenaut Daily";
+
+    /// <summary>Largest packed run recording accepted, and the most frames it may hold (an hour at 60 a second).</summary>
+    public int MaxReplayBytes { get; set; } = 4 * 1024 * 1024;
+    public int MaxReplayFrames { get; set; } = 216_000;
+
+    /// <summary>Runs replayed at once, each on a thread of its own; how long one may take before it is refused.</summary>
+    public int VerifierWorkers { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+    public TimeSpan VerifierTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
     /// <summary>The clock; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

@@ -8,7 +8,7 @@ namespace Wobblenaut.Server.Statistics;
 /// DisplayName, StatValue, Position, Profile: {PlayerId, DisplayName?, AvatarUrl?}}], Version}}. Pages are
 /// the busiest reply, so they skip building an object per entry.
 /// </summary>
-internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows, bool showName, bool showAvatar) : IResult
+internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows, bool showName, bool showAvatar, int version) : IResult
 {
     public sealed record Row(long Id, string? DisplayName, string? AvatarUrl, int Value, int Position);
 
@@ -39,7 +39,7 @@ internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows,
                 json.WriteEndObject();
             }
             json.WriteEndArray();
-            json.WriteNumber("Version", 0);
+            json.WriteNumber("Version", version);
             json.WriteEndObject();
             json.WriteEndObject();
         }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Wobblenaut.Server.Accounts;
 using Wobblenaut.Server.Hosting;
 using Wobblenaut.Server.Http;
+using Wobblenaut.Server.Runs;
 using static Wobblenaut.Server.Http.Endpoints;
 
 namespace Wobblenaut.Server.Statistics;
@@ -68,10 +69,10 @@ internal static class StatisticsEndpoints
         });
 
     private static bool Known(ServerSettings settings, string statistic) =>
-        statistic == settings.PublicStatistic || settings.Statistics.Contains(statistic);
+        statistic == settings.PublicStatistic || statistic == settings.DailyStatistic || settings.Statistics.Contains(statistic);
 
     private static Task<IResult> UpdateStatistics(HttpContext c, StatisticStore store, RankBoards boards,
-        ServerSettings settings) => WithSession(c, player => WithBody(c, body =>
+        ServerSettings settings, RunBoards runBoards) => WithSession(c, player => WithBody(c, body =>
     {
         var values = new List<(string, int)>();
         if (body.Array("Statistics", 1, MaxStatistics) is { } list)
@@ -86,6 +87,8 @@ internal static class StatisticsEndpoints
                 var name = body.String(item, "StatisticName", field, required: true);
                 var value = body.Int(item, "Value", field, int.MinValue, int.MaxValue, required: true);
                 if (name != null && !Known(settings, name)) body.Problem(field, $"Unknown statistic '{name}'.");
+                else if (name != null && runBoards.IsVerified(name))
+                    body.Problem(field, $"'{name}' counts only runs whose replay agrees: upload the run with /Client/UploadRun.");
                 else if (name != null && value != null) values.Add((name, value.Value));
             }
         return Checked(body, async () =>
@@ -105,15 +108,19 @@ internal static class StatisticsEndpoints
             var constraints = body.Object("ProfileConstraints");
             var showName = body.Flag(constraints, "ShowDisplayName", "ProfileConstraints");
             var showAvatar = body.Flag(constraints, "ShowAvatarUrl", "ProfileConstraints");
+            var version = body.Int("Version", 0, int.MaxValue, required: false);
             if (friendsOnly) body.Bool("IncludeFacebookFriends", required: false);
             if (statistic != null && !Known(settings, statistic))
                 body.Problem("StatisticName", $"Unknown statistic '{statistic}'.");
+            string? problem = null;
+            var board = statistic == null ? null : c.RequestServices.GetRequiredService<RunBoards>().Resolve(statistic, version, out problem);
+            if (problem != null) body.Problem("Version", problem);
             return Checked(body, async () =>
             {
                 var rows = friendsOnly
-                    ? await FriendsRows(c, statistic!, player.Id, start!.Value, count!.Value)
-                    : await GlobalRows(c, statistic!, start!.Value, count!.Value);
-                return new LeaderboardReply(rows, showName, showAvatar);
+                    ? await FriendsRows(c, board!.Value.Board, player.Id, start!.Value, count!.Value)
+                    : await GlobalRows(c, board!.Value.Board, start!.Value, count!.Value);
+                return new LeaderboardReply(rows, showName, showAvatar, board.Value.Version);
             });
         }));
 

@@ -40,6 +40,9 @@ internal sealed class SqlDialect
 
     public Func<Exception, bool> IsUniqueViolation { get; }
 
+    /// <summary>Column type of a byte string.</summary>
+    public string BinaryColumn => Name == "SQLite" ? "BLOB" : "BYTEA";
+
     /// <summary>SQLite has one writer at a time; waiting here is cheaper than its busy retries.</summary>
     public SemaphoreSlim? WriteGate { get; }
 

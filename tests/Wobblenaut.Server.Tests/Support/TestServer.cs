@@ -44,6 +44,9 @@ public sealed class TestServer : IAsyncDisposable
             SessionRequestsPerSecond = 10_000,
             SessionBurst = 10_000,
             SignInsPerMinute = 10_000,
+            // Most tests post scores as they like; the run tests switch verification on.
+            VerifyScores = false,
+            VerifierWorkers = 1,
         };
         store.UseNewStore(settings);
         adjust?.Invoke(settings);
