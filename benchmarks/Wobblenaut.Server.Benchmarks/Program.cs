@@ -10,13 +10,15 @@ using Wobblenaut.Server.Tests.Support;
 // and leaderboard pages at positions 0, 1000 and 500000 under concurrent clients, on SQLite and PostgreSQL.
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- [sqlite|postgres|both]
 //       [--players N] [--clients N] [--seconds N]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify [--rounds N]
 var stores = "both";
-int players = 1_000_000, clients = 32, seconds = 10;
+int players = 1_000_000, clients = 32, seconds = 10, rounds = 5;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "sqlite" or "postgres" or "both": stores = args[i]; break;
+        case "sqlite" or "postgres" or "both" or "verify": stores = args[i]; break;
+        case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--players": players = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--clients": clients = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seconds": seconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -25,6 +27,8 @@ for (var i = 0; i < args.Length; i++)
             return 2;
     }
 }
+
+if (stores == "verify") return VerifierThroughput.Run(rounds);
 
 // The deep page sits half way down the board (at 500000 for a million players).
 var deep = Math.Min(500_000, players / 2);
@@ -48,6 +52,8 @@ async Task MeasureAsync(string name, PostgresCluster? cluster)
             Postgres = cluster?.NewDatabase().Replace("Maximum Pool Size=100", "Maximum Pool Size=64"),
             AddressRequestsPerSecond = 1_000_000, AddressBurst = 1_000_000,
             SessionRequestsPerSecond = 1_000_000, SessionBurst = 1_000_000, SignInsPerMinute = 1_000,
+            // The score updates measured here are the plain write path, without a run's recording.
+            VerifyScores = false,
         };
         await using var server = await GameServer.StartAsync("http://127.0.0.1:0", settings);
         var watch = Stopwatch.StartNew();
