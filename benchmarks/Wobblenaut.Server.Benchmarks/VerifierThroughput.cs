@@ -38,16 +38,16 @@ internal static class VerifierThroughput
     /// <summary>The first seed whose autopilot run lasts the frames asked for (or the longest of those tried).</summary>
     private static (byte[] Recording, ReplayOutcome Played, ulong Seed) LongRun(long frames)
     {
-        (byte[], ReplayOutcome, ulong) longest = default;
+        (byte[] Recording, ReplayOutcome? Played, ulong Seed) longest = ([], null, 0);
         for (ulong seed = 1; seed <= 30; seed++)
         {
             int[] schemes = [(int)(seed % 7), (int)(seed % 8), (int)(seed % 6)];
             var start = new RunStart(seed, schemes, 1080, 1920, new Dictionary<string, string>(),
                 new Dictionary<string, int>(), new Dictionary<string, int>());
             var (recording, played) = AutopilotRun.Record(start, frames, untilGameOver: false);
-            if (longest.Item1 is null || played.FramesPlayed > longest.Item2.FramesPlayed) longest = (recording, played, seed);
+            if (longest.Played is null || played.FramesPlayed > longest.Played.FramesPlayed) longest = (recording, played, seed);
             if (played.FramesPlayed >= frames) break;
         }
-        return longest;
+        return (longest.Recording, longest.Played!, longest.Seed);
     }
 }
