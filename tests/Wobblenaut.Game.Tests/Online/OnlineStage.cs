@@ -41,6 +41,8 @@ internal sealed class OnlineStage : IAsyncDisposable
             AddressRequestsPerSecond = 1000,
             AddressBurst = 1000,
             RankRefreshInterval = TimeSpan.FromMilliseconds(50),
+            // These tests are about what the screens show of the boards: scores are posted as they are.
+            VerifyScores = false,
         };
         return new OnlineStage(await GameServer.StartAsync("http://127.0.0.1:0", settings), folder);
     }
