@@ -41,7 +41,7 @@ internal sealed class SqlDialect
     public Func<Exception, bool> IsUniqueViolation { get; }
 
     /// <summary>Column type of a byte string.</summary>
-    public string BinaryColumn => Name == "SQLite" ? "BLOB" : "BYTEA";
+    public string BinaryColumn => Source is NpgsqlDataSource ? "BYTEA" : "BLOB";
 
     /// <summary>SQLite has one writer at a time; waiting here is cheaper than its busy retries.</summary>
     public SemaphoreSlim? WriteGate { get; }
