@@ -110,6 +110,7 @@ public static class PickupSceneParts
         spin.Y = 1f;
         spin.rotationSpeed = 90f;
         root.AddComponent<PowerupsCollection>().isMoneyItem = isMoneyItem;
+        root.AddComponent<Feel.Glint>();
     });
 
     /// <summary>The shield around the ship: a see-through bubble with sparkles; its clip fades the bubble out.</summary>

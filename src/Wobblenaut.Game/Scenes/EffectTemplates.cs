@@ -11,11 +11,18 @@ public static class EffectTemplates
 {
     public readonly record struct Burst(int Count, float Duration, FloatRange Speed, FloatRange Lifetime, FloatRange Size, Rgba Colour);
 
-    /// <summary>An explosion template; with <paramref name="destroyAfter"/> above 0 it removes itself after that many seconds.</summary>
-    public static Template Explosion(string name, float scale, Burst burst, float destroyAfter = 0f) => new(name, root =>
+    /// <summary>
+    /// An explosion template; with <paramref name="destroyAfter"/> above 0 it removes itself after that many
+    /// seconds; <paramref name="also"/> adds more to each one made (such as the shake of the ship's explosion).
+    /// </summary>
+    public static Template Explosion(string name, float scale, Burst burst, float destroyAfter = 0f, bool withFlashModel = true, Action<SceneObject>? also = null) => new(name, root =>
     {
         root.LocalScale = new Vector3(scale);
-        root.AddComponent<ModelView>().Model = "Explosion";
+        if (withFlashModel)
+        {
+            root.AddComponent<ModelView>().Model = "Explosion";
+        }
+
         var particles = root.AddComponent<ParticleEmitter>();
         particles.Looping = false;
         particles.Duration = burst.Duration;
@@ -32,5 +39,7 @@ public static class EffectTemplates
         {
             root.AddComponent<VisualEffect>().destructionTime = destroyAfter;
         }
+
+        also?.Invoke(root);
     });
 }

@@ -220,6 +220,7 @@ public static class GameScene
         PauseWindowParts.Build(builder, canvas, contacts);
 
         Explain.ExplanationSceneParts.Build(builder, canvas, player, rotation);
+        Feel.FeelSceneParts.Build(builder, player, design, canvas, effects, score, scoreText);
         runtime.Services.Set<ITraceSource>(new GameTraceSource(gameController, rotation, score, explanation, player));
     }
 
@@ -291,5 +292,5 @@ public static class GameScene
 
     private static Template ExplosionTemplate() => EffectTemplates.Explosion("Explosion", 2.5f,
         new EffectTemplates.Burst(40, 0.2f, new FloatRange(3f, 9f), new FloatRange(0.4f, 1.1f), new FloatRange(0.2f, 0.6f), new Rgba(1f, 0.6f, 0.2f)),
-        ExplosionLifetime);
+        ExplosionLifetime, also: root => root.AddComponent<Feel.ImpactFeedback>());
 }

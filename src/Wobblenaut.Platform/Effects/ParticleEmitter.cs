@@ -1,3 +1,4 @@
+using Wobblenaut.Platform.Diagnostics;
 using System.Numerics;
 using Wobblenaut.Platform.Scenes;
 
@@ -79,6 +80,19 @@ public sealed class ParticleEmitter : Component
 
     /// <summary>Starts playing whenever the emitter is enabled on an active object.</summary>
     public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>
+    /// Draws from a random source of its own instead of the run's: an effect that is only for the eye then
+    /// leaves the run's sequence (and so the asteroids, the pickups, a replay) exactly as without it.
+    /// </summary>
+    public bool OwnRandom
+    {
+        get => ownRandom is not null;
+        set => ownRandom = value ? new RandomSource(OwnSeed) : null;
+    }
+
+    private const ulong OwnSeed = 0x5EED_F00Du;
+    private RandomSource? ownRandom;
 
     /// <summary>True while a cycle is emitting.</summary>
     public bool IsPlaying { get; private set; }
@@ -248,7 +262,7 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn(ref Particle p, in Matrix4x4 world, Quaternion rotation)
     {
-        var random = Random;
+        var random = ownRandom ?? Random;
         float azimuth = random.Range(0f, 2f * MathF.PI);
         (float sinA, float cosA) = MathF.SinCos(azimuth);
         Vector3 offset;

@@ -40,7 +40,8 @@ public class FullDiskTests : IDisposable
     {
         string full = folder.File("full");
         string fine = folder.File("fine");
-        string[] run = ["--headless", "--bot", "--seed", "3", "--frames", "8000", "--scene", "Game", "--debug-log"];
+        // A seed on which the autopilot's run ends within the frames, so that its coins are credited to the save.
+        string[] run = ["--headless", "--bot", "--seed", "4", "--frames", "8000", "--scene", "Game", "--debug-log"];
         FullDiskStream? disk = null;
 
         var filling = Run(p => disk = new FullDiskStream(p, capacity: 4096), [.. run, "--data-dir", full]);

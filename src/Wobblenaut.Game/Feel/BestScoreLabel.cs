@@ -1,0 +1,35 @@
+using System.Globalization;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Feel;
+
+/// <summary>The HUD's "Best:" line: the stored high score, or the running score once it has gone past it.</summary>
+public sealed class BestScoreLabel : Component
+{
+    private const string Prefix = "Best: ";
+
+    public Text? label;
+    public score? scoreScript;
+
+    private int stored;
+    private int shown = -1;
+
+    protected override void OnStart() => stored = Store.GetInt(StoreKeys.HighScore);
+
+    protected override void OnFrame()
+    {
+        int best = Math.Max(stored, (int)(scoreScript?.scr ?? 0f));
+        if (best == shown || label is null)
+        {
+            return;
+        }
+
+        shown = best;
+        Span<char> line = stackalloc char[32];
+        Prefix.CopyTo(line);
+        best.TryFormat(line[Prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+        label.SetContent(line[..(Prefix.Length + written)]);
+    }
+}
