@@ -36,6 +36,7 @@ public sealed class FacebookAndPlayFabManager : Component, IOnlineClient
     private GameServerClient? server;
     private StoredLogin? login;
     private string? sessionTicket;
+    private bool logOnPending;
 
     public string PlayFabTitleId => _playFabTitleId;
 
@@ -151,9 +152,10 @@ public sealed class FacebookAndPlayFabManager : Component, IOnlineClient
         }, () => Finish(FacebookResult.Cancel("LoginResult"), successCallback, errorCallback));
     }
 
+    /// <summary>Logs on with the stored sign-in; a call while a log-on is on its way waits for that one.</summary>
     public void LogOnPlayFab()
     {
-        if (IsLoggedOnPlayFab)
+        if (IsLoggedOnPlayFab || logOnPending)
         {
             return;
         }
@@ -164,7 +166,16 @@ public sealed class FacebookAndPlayFabManager : Component, IOnlineClient
             return;
         }
 
-        Await(server.LogIn(_playFabTitleId, token), AfterLogOn, PlayFabErrorCallback);
+        logOnPending = true;
+        Await(server.LogIn(_playFabTitleId, token), login =>
+        {
+            logOnPending = false;
+            AfterLogOn(login);
+        }, error =>
+        {
+            logOnPending = false;
+            PlayFabErrorCallback(error);
+        });
     }
 
     public void LogOutFacebook()

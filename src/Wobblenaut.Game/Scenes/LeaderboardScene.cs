@@ -121,7 +121,7 @@ public static class LeaderboardScene
         box.RaycastTarget = false;
         var position = UiParts.Label(builder, "Position", box.Owner, c, Vector2.Zero, new Vector2(100f, 100f), 48f, TextAlignment.MiddleCenter);
         var picture = UiParts.Picture(builder, "Picture", root, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(100f, 100f), "No User Picture");
-        var name = UiParts.Label(builder, "Name", root, new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(520f, 100f), 46f, TextAlignment.MiddleLeft);
+        var name = UiParts.Label(builder, "Name", root, new Vector2(0f, 0.5f), new Vector2(500f, 0f), new Vector2(420f, 100f), 46f, TextAlignment.MiddleLeft);
         name.RichText = false;
         name.Wrap = false;
         var score = UiParts.Label(builder, "Score", root, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(220f, 100f), 48f, TextAlignment.MiddleRight);
