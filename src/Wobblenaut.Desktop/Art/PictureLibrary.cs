@@ -17,7 +17,13 @@ internal readonly record struct PictureRequest(string Name, int Width = 256, int
 /// </summary>
 internal sealed class PictureLibrary : IDisposable
 {
+    /// <summary>Textures made per frame from pictures painted in the background, so no frame spends long on them.</summary>
+    public const int UploadsPerFrame = 2;
+
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly List<Task<PaintedPicture[]>> paintings = new();
+    private readonly HashSet<string> beingPainted = new(StringComparer.Ordinal);
+    private readonly Queue<PaintedPicture> painted = new();
     private readonly FontSet fonts;
     private readonly Log log;
 
@@ -40,11 +46,11 @@ internal sealed class PictureLibrary : IDisposable
     public bool Has(string name) => textures.ContainsKey(name);
 
     /// <summary>Starts painting the pictures, in parallel on worker threads; needs no window.</summary>
-    public static Task<PaintedPicture[]> PaintInBackground(IReadOnlyList<PictureRequest> requests) =>
+    public static Task<PaintedPicture[]> PaintInBackground(IReadOnlyList<PictureRequest> requests, int threads = -1) =>
         Task.Run(() =>
         {
             var painted = new PaintedPicture[requests.Count];
-            Parallel.For(0, requests.Count, i => painted[i] = Paint(requests[i]));
+            Parallel.For(0, requests.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => painted[i] = Paint(requests[i]));
             return painted;
         });
 
@@ -75,6 +81,58 @@ internal sealed class PictureLibrary : IDisposable
         if (missing.Count > 0)
         {
             Add(PaintInBackground(missing));
+        }
+    }
+
+    /// <summary>
+    /// Starts painting the pictures not made yet on worker threads and returns at once; they become textures
+    /// a few at a time in <see cref="TakePainted"/>, and until then <see cref="IsPainting"/> says so.
+    /// </summary>
+    public void PrepareInBackground(IReadOnlyList<PictureRequest> requests)
+    {
+        var missing = new List<PictureRequest>();
+        foreach (var request in requests)
+        {
+            if (!textures.ContainsKey(request.Name) && beingPainted.Add(request.Name))
+            {
+                missing.Add(request);
+            }
+        }
+
+        if (missing.Count > 0)
+        {
+            // Half the cores, so the drawing thread keeps the frame rate while the pictures are painted.
+            paintings.Add(PaintInBackground(missing, Math.Max(1, Environment.ProcessorCount / 2)));
+        }
+    }
+
+    /// <summary>Whether the picture is still being painted in the background (a renderer leaves it out meanwhile).</summary>
+    public bool IsPainting(string name) => beingPainted.Contains(name);
+
+    /// <summary>Called once a frame on the drawing thread: makes textures of pictures painted since, a few per frame.</summary>
+    public void TakePainted()
+    {
+        for (int i = paintings.Count - 1; i >= 0; i--)
+        {
+            if (paintings[i].IsCompleted)
+            {
+                foreach (var picture in paintings[i].GetAwaiter().GetResult())
+                {
+                    painted.Enqueue(picture);
+                }
+
+                paintings.RemoveAt(i);
+            }
+        }
+
+        for (int n = 0; n < UploadsPerFrame && painted.TryDequeue(out var picture); n++)
+        {
+            if (!textures.ContainsKey(picture.Name))
+            {
+                textures[picture.Name] = Upload(picture);
+            }
+
+            beingPainted.Remove(picture.Name);
         }
     }
 

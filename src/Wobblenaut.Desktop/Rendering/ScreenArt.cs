@@ -239,6 +239,13 @@ internal sealed class ScreenArt
         }
     }
 
+    /// <summary>The generated pictures the loading pictures draw, painted while the window opens.</summary>
+    public static readonly string[] PicturesUsed =
+    [
+        "Missile", "tip-fire-key", "Shield", "Boost", "GoldenStar", "MoneyBag", "Coin", "TreasureChest", "Gem", "tip-mouse-finger",
+        "tip-pin-finger", "tip-tilt-keys", "gesture-slide-left", "gesture-slide-right", "gesture-tilt-left", "gesture-tilt-right", "gesture-touch",
+    ];
+
     private void Picture(string name, Vector2 centre, float size)
     {
         var texture = pictures.Get(name);

@@ -215,7 +215,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        if (screenArt.TryDraw(name, box, time))
+        // A picture still being painted in the background is left out until it is ready, rather than stall the frame.
+        if (screenArt.TryDraw(name, box, time) || pictures.IsPainting(name))
         {
             return;
         }

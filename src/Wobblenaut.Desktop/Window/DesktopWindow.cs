@@ -156,6 +156,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureResources(runtime);
         PrepareScenePictures(runtime);
+        _ = CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
         runtime.Services.Set<IVibrator>(vibrator);
         sharePictures = new WindowPictures(painter, ui!, runtime.Log);
         runtime.Services.Set<IScreenPictures>(sharePictures);
@@ -254,6 +255,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             }
         }
 
+        pictures!.TakePainted();
         DrawFrame(runtime, box, backgroundTime, run.Script is null);
         sharePictures?.AfterDraw(target);
     }
@@ -302,8 +304,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     }
 
     /// <summary>
-    /// Prepares the pictures of the runtime's scene now, and of every scene it loads later as it loads,
-    /// so that no picture is painted in the middle of play.
+    /// Prepares the pictures of the runtime's first scene (and of the loading pictures) now, and those of every
+    /// scene it loads later in the background as it loads.
     /// </summary>
     private void PrepareScenePictures(GameRuntime runtime)
     {
@@ -313,12 +315,20 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         preparing = runtime;
-        pictures!.Prepare(ScenePictures.Collect(runtime));
+        var first = ScenePictures.Collect(runtime);
+        foreach (string name in ScreenArt.PicturesUsed)
+        {
+            first.Add(new PictureRequest(name));
+        }
+
+        pictures!.Prepare(first);
+        // A scene that loads later does not wait for its pictures: they are painted on worker threads while
+        // it runs, and each is shown once it is ready.
         runtime.Scenes.Loaded += _ =>
         {
             if (!disposed)
             {
-                pictures.Prepare(ScenePictures.Collect(runtime));
+                pictures.PrepareInBackground(ScenePictures.Collect(runtime));
             }
         };
     }

@@ -1,0 +1,43 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Wobblenaut.Desktop.Window;
+
+/// <summary>
+/// Compiles the game's code on a worker thread while the menu shows, without running any of it, so the
+/// first frames of the game scene do not wait for the compiler (which otherwise stalls the switch from the
+/// loading screen to play).
+/// </summary>
+internal static class CodeWarmUp
+{
+    public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
+    {
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsGenericTypeDefinition || type.IsInterface)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException)
+                    {
+                        // A method the runtime cannot compile ahead (an unusual signature) is compiled when first called.
+                    }
+                }
+            }
+        }
+    });
+}
