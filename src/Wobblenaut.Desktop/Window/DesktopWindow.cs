@@ -156,7 +156,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureResources(runtime);
         PrepareScenePictures(runtime);
-        _ = CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
+        warmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
         runtime.Services.Set<IVibrator>(vibrator);
         sharePictures = new WindowPictures(painter, ui!, runtime.Log);
         runtime.Services.Set<IScreenPictures>(sharePictures);
@@ -335,6 +335,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
     private bool pausePending;
     private WindowPictures? sharePictures;
+    private Task? warmUp;
 
     private bool fullscreen;
 

@@ -9,7 +9,7 @@ namespace Wobblenaut.Desktop.Tests.Window;
 public sealed class ScenePictureTests
 {
     [Fact]
-    public void PicturesAScenesTemplatesWillShowArePreparedWhenTheSceneLoads()
+    public void PicturesAScenesTemplatesWillShowArePreparedInTheBackgroundOnceTheSceneLoads()
     {
         var host = new GameHost(GameCatalog.Create());
         Assert.True(DesktopWindow.TryOpen(new WindowOptions { Audio = false }, out var window, out string error), error);
@@ -20,9 +20,12 @@ public sealed class ScenePictureTests
             Assert.True(window.HasPicture("TreasureChest"));
             Assert.False(window.HasPicture(TreasureChestPrizes.All[0].PrizeObject));
 
-            // A scene the game itself loads is prepared as it loads.
+            // A scene the game itself loads is prepared as it loads, on worker threads, while it runs.
             host.Runtime.Scenes.Load("Game");
-            window.Run(host.Runtime, new RunLoopOptions { Frames = 1 });
+            for (int frame = 0; frame < 600 && !TreasureChestPrizes.All.All(prize => window.HasPicture(prize.PrizeObject)); frame++)
+            {
+                window.Run(host.Runtime, new RunLoopOptions { Frames = 1 });
+            }
 
             Assert.All(TreasureChestPrizes.All, prize => Assert.True(window.HasPicture(prize.PrizeObject), prize.PrizeObject));
         }
