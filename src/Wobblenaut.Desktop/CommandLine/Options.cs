@@ -63,6 +63,9 @@ public sealed record Options
 
     public int[]? Schemes { get; init; }
 
+    /// <summary>The difficulty level every run starts at (0 unless given), for trying a later level's scheme at once.</summary>
+    public int StartLevel { get; init; }
+
     /// <summary>Accessibility choices for this session only, such as "text=150,palette=redgreen"; checked when parsed.</summary>
     public string? Access { get; init; }
 
@@ -111,6 +114,8 @@ public sealed record Options
                                 counts them either way, under "debug")
           --schemes A,B,C       force the three control-scheme indices of every run (level 1: 0 to 6,
                                 level 2: 0 to 7, level 3: 0 to 5)
+          --start-level N       start every run at difficulty level N (0, 1 or 2; shown as N + 1), to
+                                try that level's scheme at once
           --access LIST         accessibility choices for this session, not stored, comma-separated:
                                 palette=standard|redgreen|blueyellow|greys, text=100|125|150,
                                 motion=full|reduced, assist=off|100|90|80|70|60 (game speed in percent)
@@ -221,6 +226,7 @@ public sealed record Options
         "--input" or "--record" or "--replay" or "--trace" or "--screenshot" => "FILE",
         "--data-dir" => "DIR",
         "--schemes" => "A,B,C",
+        "--start-level" => "N",
         "--access" => "LIST",
         "--opened-from-notification" => "ID",
         "--server" => "URL",
@@ -288,6 +294,14 @@ public sealed record Options
                 }
 
                 return options with { OpenedFromNotification = notification };
+            case "--start-level":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 2)
+                {
+                    error = $"--start-level needs a difficulty level of 0, 1 or 2, not '{value}'";
+                    return null;
+                }
+
+                return options with { StartLevel = level };
             case "--schemes":
                 int[]? schemes = ParseSchemes(value);
                 if (schemes is null)

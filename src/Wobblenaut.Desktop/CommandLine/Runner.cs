@@ -273,7 +273,7 @@ public sealed class Runner
         var statistics = new RunStatistics();
         statistics.FollowScenes(runtime.Scenes);
         runtime.Services.Set(statistics);
-        runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes });
+        runtime.Services.Set(new RunSettings { ForcedSchemes = options.Schemes, StartLevel = options.StartLevel });
         if (options.Access is not null)
         {
             AccessSettings.Of(runtime).Apply(options.Access);

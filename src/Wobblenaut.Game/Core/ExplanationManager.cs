@@ -42,6 +42,7 @@ public sealed class ExplanationManager : Component
         Player = Runtime.Find("Player");
         PlayerTransform = Player;
         GameControllerScript = gameController?.GetComponent<GameController>();
+        count = GameController.count;
     }
 
     protected override void OnFrame()

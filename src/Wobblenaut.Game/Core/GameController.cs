@@ -58,7 +58,7 @@ public sealed class GameController : Component
 
         CountGameInserts();
         Online.AnalyticsEvents.Report(Runtime, Online.AnalyticsEvents.GameStart);
-        count = 0;
+        count = Math.Clamp(Runtime.Services.Get<RunSettings>()?.StartLevel ?? 0, 0, 2);
     }
 
     protected override void OnFrame()

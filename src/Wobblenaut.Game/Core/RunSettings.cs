@@ -11,4 +11,7 @@ public sealed class RunSettings
 
     /// <summary>When set, the three scheme indices used for difficulty levels 0, 1 and 2 of every run.</summary>
     public int[]? ForcedSchemes { get; init; }
+
+    /// <summary>The difficulty level a run starts at: 0, or a later one for trying its scheme at once.</summary>
+    public int StartLevel { get; init; }
 }

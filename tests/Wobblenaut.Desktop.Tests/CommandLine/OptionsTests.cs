@@ -62,6 +62,8 @@ public class OptionsTests
     [InlineData("--schemes needs three", "--schemes", "1,-2,3")]
     [InlineData("--schemes needs three", "--schemes", "a,b,c")]
     [InlineData("--schemes: level 1 has schemes 0 to 6, level 2 0 to 7 and level 3 0 to 5, not '7,8,6'", "--schemes", "7,8,6")]
+    [InlineData("--start-level needs a difficulty level of 0, 1 or 2", "--start-level", "3")]
+    [InlineData("--start-level needs a difficulty level of 0, 1 or 2", "--start-level", "-1")]
     [InlineData("level 1 has schemes 0 to 6", "--schemes", "99,99,99")]
     [InlineData("level 1 has schemes 0 to 6", "--schemes", "0,0,6")]
     [InlineData("--access: 'text=140' is not a setting", "--access", "text=140")]
