@@ -33,9 +33,22 @@ public sealed class OnlineFlowTests
         Assert.True(await OnlineStage.Until(host, () => client.FacebookUserPictureSprite is { Png.Length: > 0 }));
         Assert.NotNull(host.Runtime.Find("Canvas/PostLoginActions") ?? host.Runtime.Find("Canvas/_postLoginActions"));
 
-        // A run's end posts the score statistic while logged on.
-        client.UpdateStat(DestroyedByAsteroid.StatisticName, 4321, null);
-        Assert.True(await OnlineStage.Until(host, () => host.Lines.Contains($"Rankwell.UpdateStat => Success! (Statistic '{DestroyedByAsteroid.StatisticName}', value 4321)")));
+        // A run in the game scene: past its first explanation, a score, a fatal hit; its end posts the statistic.
+        Assert.True(host.LoadScene(SceneNames.Game));
+        host.Step(2);
+        var ship = host.Runtime.Find("Player")!;
+        foreach (float x in new[] { 6f, -6f })
+        {
+            ship.Position = ship.Position with { X = x };
+            ship.GetComponent<Platform.Physics.Body>()!.Velocity = System.Numerics.Vector3.Zero;
+            host.Step();
+        }
+
+        host.Runtime.Find("Canvas/Score")!.GetComponent<score>()!.scr = 4321.4f;
+        var hazard = host.Runtime.Find("GameController")!.GetChild(0)!.GetComponent<AsteroidsController>()!.hazard[0];
+        host.Runtime.Create(hazard, ship.Position);
+        Assert.True(await OnlineStage.Until(host, () => host.Lines.Contains($"Rankwell.UpdateStat => Success! (Statistic '{DestroyedByAsteroid.StatisticName}', value 4321)")),
+            "the run's score was not posted");
 
         var bob = await stage.Account("bob");
         await stage.PostScore(bob.Token, "Bob Stone77", 5000);
@@ -50,8 +63,10 @@ public sealed class OnlineFlowTests
         Assert.Same(client.FacebookUserPictureSprite, rows[1].userPictureImage!.Picture);
         Assert.True(await OnlineStage.Until(host, () => rows[0].userPictureImage!.Picture is { Png.Length: > 0 }), "the friend's picture did not come");
 
-        string token = new StoredLogin(stage.LoginFile("ann")).Token!;
-        Assert.DoesNotContain(host.Lines.Lines, l => l.Message.Contains(token, StringComparison.Ordinal));
+        var stored = new StoredLogin(stage.LoginFile("ann"));
+        string token = stored.Token!;
+        string secret = stored.DeviceSecret();
+        Assert.DoesNotContain(host.Lines.Lines, l => l.Message.Contains(token, StringComparison.Ordinal) || l.Message.Contains(secret, StringComparison.Ordinal));
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
