@@ -6,17 +6,18 @@ namespace Wobblenaut.Server.Statistics;
 
 /// <summary>
 /// Players' statistic values in the database; a value only ever rises to the best one posted. Updates that
-/// arrive together are written together: one writer takes everything queued, keeps the best value per player
+/// arrive together are written together: a writer takes everything queued, keeps the best value per player
 /// and statistic, and writes them in one statement and one commit, so a burst of players costs one disk
-/// flush instead of one each.
+/// flush instead of one each. SQLite has one writer; PostgreSQL a few, whose commits overlap (each writes its
+/// rows in key order, so two never wait on each other's rows crosswise).
 /// </summary>
 internal sealed class StatisticStore(Database database, ServerSettings settings) : IAsyncDisposable
 {
     private const int MaxBatch = 500;
 
-    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>();
     private readonly object start = new();
-    private Task? writer;
+    private Task? writers;
 
     private sealed record Pending(long AccountId, IReadOnlyList<(string Statistic, int Value)> Values,
         TaskCompletionSource Done);
@@ -26,7 +27,8 @@ internal sealed class StatisticStore(Database database, ServerSettings settings)
     /// <summary>Completes once the values are committed.</summary>
     public Task RaiseAsync(long accountId, IReadOnlyList<(string Statistic, int Value)> values)
     {
-        lock (start) writer ??= Task.Run(WriteLoopAsync);
+        lock (start)
+            writers ??= Task.WhenAll(Enumerable.Range(0, database.Dialect.Writers).Select(_ => Task.Run(WriteLoopAsync)));
         var pending = new Pending(accountId, values, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
         if (!queue.Writer.TryWrite(pending)) throw new InvalidOperationException("The server is stopping.");
         return pending.Done.Task;
@@ -63,7 +65,7 @@ internal sealed class StatisticStore(Database database, ServerSettings settings)
         }
         var rows = new List<string>(best.Count);
         var parameters = new List<(string, object?)>(best.Count * 3 + 1) { ("@now", Now) };
-        foreach (var ((statistic, id), value) in best)
+        foreach (var ((statistic, id), value) in best.OrderBy(p => p.Key.Item1, StringComparer.Ordinal).ThenBy(p => p.Key.Item2))
         {
             var i = rows.Count;
             rows.Add($"(@s{i}, @a{i}, @v{i}, @now)");
@@ -83,7 +85,7 @@ internal sealed class StatisticStore(Database database, ServerSettings settings)
     public async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
-        if (writer != null) await writer;
+        if (writers != null) await writers;
     }
 
     /// <summary>Values written at or after the given time, for bringing the in-memory ranks up to date.</summary>

@@ -46,6 +46,9 @@ internal sealed class SqlDialect
     /// <summary>SQLite has one writer at a time; waiting here is cheaper than its busy retries.</summary>
     public SemaphoreSlim? WriteGate { get; }
 
+    /// <summary>How many batches of score updates may be written at the same time.</summary>
+    public int Writers => WriteGate is null ? 4 : 1;
+
     /// <summary>Run when the server stops, after the data source is closed: lets go of what stays open.</summary>
     public Action Release { get; private init; } = () => { };
 
