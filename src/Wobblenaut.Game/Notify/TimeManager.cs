@@ -26,8 +26,8 @@ public sealed class TimeManager : Component
     public string _currentTime = "";
     public string _currentDate = "";
 
-    private WebReply? inFlight;
-    private WebReply? taken;
+    private ServiceReply<string>? inFlight;
+    private ServiceReply<string>? taken;
     private bool takenHeldTime;
 
     /// <summary>Forgets the shared instance; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
@@ -70,7 +70,7 @@ public sealed class TimeManager : Component
     /// </summary>
     public IEnumerator<Wait> getTime()
     {
-        WebReply? reply = inFlight;
+        ServiceReply<string>? reply = inFlight;
         if (reply is null && Runtime.Services.Get<GameServerClient>() is { } server)
         {
             // The game server answers the time once it listens (an embedded one takes a moment to start).
@@ -88,7 +88,7 @@ public sealed class TimeManager : Component
         {
             Log.Info("connecting to php");
             IWebRequests? web = Runtime.Services.Get<IWebRequests>();
-            reply = inFlight = web?.GetText(_url) ?? WebReply.Failed("no web requests are available");
+            reply = inFlight = web?.GetText(_url) ?? ServiceReply<string>.Failed("no web requests are available");
         }
 
         yield return Wait.Until(() => reply.IsDone);
@@ -100,7 +100,7 @@ public sealed class TimeManager : Component
     }
 
     /// <summary>Reads a finished reply once, whichever waiting routine gets there first; answers whether it held a time.</summary>
-    private bool Take(WebReply reply)
+    private bool Take(ServiceReply<string> reply)
     {
         if (taken == reply)
         {
@@ -109,7 +109,7 @@ public sealed class TimeManager : Component
 
         taken = reply;
         inFlight = null;
-        string? text = reply.Text;
+        string? text = reply.Value;
         int slash = text?.IndexOf('/') ?? -1;
         takenHeldTime = reply.Error is null && text is not null && slash >= 0;
         if (!takenHeldTime)

@@ -3,6 +3,7 @@ using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Social;
+using Wobblenaut.Platform.Web;
 
 namespace Wobblenaut.Game.Online;
 

@@ -19,15 +19,15 @@ public sealed class HighscoreTextOld : Component
         StartRoutine(LegacyScores.Download(Runtime, LegacyScores.PublicCode(Runtime) + "/pipe-get/" + player, Show));
     }
 
-    private void Show(WebReply reply)
+    private void Show(ServiceReply<string> reply)
     {
         if (reply.Error is not null)
         {
-            Log.Info("Error Downloading: " + reply.Error);
+            Log.Info("Error Downloading: " + reply.Error.Message);
             return;
         }
 
-        string[] fields = reply.Text!.Split('|');
+        string[] fields = reply.Value!.Split('|');
         if (fields.Length >= 2 && GetComponent<Text>() is { } text)
         {
             text.Content = WriteOnlyHighScore ? fields[1] : "<b>Highscore:</b> " + fields[1];

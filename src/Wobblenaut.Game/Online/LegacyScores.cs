@@ -17,15 +17,15 @@ internal static class LegacyScores
 {
     public const float ServerWaitSeconds = 10f;
 
-    public static IEnumerator<Wait> Download(GameRuntime runtime, string path, Action<WebReply> done)
+    public static IEnumerator<Wait> Download(GameRuntime runtime, string path, Action<ServiceReply<string>> done)
     {
         var server = runtime.Services.Get<GameServerClient>();
         double giveUpAt = runtime.Clock.RealTimeSinceStart + ServerWaitSeconds;
         yield return Wait.Until(() => server?.Address is not null || runtime.Clock.RealTimeSinceStart >= giveUpAt);
         IWebRequests? web = runtime.Services.Get<IWebRequests>();
-        WebReply reply = server?.Address is { } address && web is not null
+        ServiceReply<string> reply = server?.Address is { } address && web is not null
             ? web.GetText(new Uri(address, "lb/" + path).ToString())
-            : WebReply.Failed("the game server is not running");
+            : ServiceReply<string>.Failed("the game server is not running");
         yield return Wait.Until(() => reply.IsDone);
         done(reply);
     }

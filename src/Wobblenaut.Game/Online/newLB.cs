@@ -17,17 +17,17 @@ public sealed class newLB : Component
 
     protected override void OnCreated() => StartRoutine(LegacyScores.Download(Runtime, LegacyScores.PublicCode(Runtime) + "/pipe/", Show));
 
-    private void Show(WebReply reply)
+    private void Show(ServiceReply<string> reply)
     {
         if (reply.Error is not null)
         {
-            Log.Info("Error Downloading: " + reply.Error);
+            Log.Info("Error Downloading: " + reply.Error.Message);
             return;
         }
 
-        string[] lines = reply.Text!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] lines = reply.Value!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         highscoresList = new Highscore[lines.Length];
-        List<Highscore> read = LegacyScores.Parse(reply.Text);
+        List<Highscore> read = LegacyScores.Parse(reply.Value);
         float step = 17f * (CanvasHeight() / 320f);
         for (int i = 0; i < read.Count; i++)
         {

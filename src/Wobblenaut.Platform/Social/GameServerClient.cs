@@ -6,6 +6,8 @@ using Polly;
 using Polly.Retry;
 using Polly.Timeout;
 
+using Wobblenaut.Platform.Web;
+
 namespace Wobblenaut.Platform.Social;
 
 /// <summary>

@@ -8,6 +8,6 @@ public sealed class EmbeddedTimeRequests(IWebRequests inner, TimeProvider clock)
 {
     public const string Address = "embedded:time";
 
-    public WebReply GetText(string url) =>
-        url == Address ? WebReply.Succeeded(WebTimeText.Of(clock.GetLocalNow().DateTime)) : inner.GetText(url);
+    public ServiceReply<string> GetText(string url) =>
+        url == Address ? ServiceReply<string>.Succeeded(WebTimeText.Of(clock.GetLocalNow().DateTime)) : inner.GetText(url);
 }

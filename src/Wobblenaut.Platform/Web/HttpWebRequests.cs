@@ -18,21 +18,21 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         client.Timeout = timeout ?? TimeSpan.FromSeconds(10);
     }
 
-    public WebReply GetText(string url)
+    public ServiceReply<string> GetText(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
-            return WebReply.Failed($"not a web address: {url}");
+            return ServiceReply<string>.Failed($"not a web address: {url}");
         }
 
-        var reply = new WebReply();
+        var reply = new ServiceReply<string>();
         _ = FetchAsync(address, reply);
         return reply;
     }
 
     public void Dispose() => client.Dispose();
 
-    private async Task FetchAsync(Uri address, WebReply reply)
+    private async Task FetchAsync(Uri address, ServiceReply<string> reply)
     {
         try
         {

@@ -24,7 +24,7 @@ internal sealed class ManualClock(DateTime now) : TimeProvider
 /// <summary>Web requests that all fail, as without a network.</summary>
 internal sealed class NoNetwork : IWebRequests
 {
-    public WebReply GetText(string url) => WebReply.Failed("no route to host");
+    public ServiceReply<string> GetText(string url) => ServiceReply<string>.Failed("no route to host");
 }
 
 /// <summary>A desktop notifier that keeps what it was asked to show.</summary>

@@ -13,18 +13,18 @@ namespace Wobblenaut.Game.Tests.Online;
 public sealed class LegacyScoreTests
 {
     /// <summary>Answers each address with its text, or fails it; remembers what was asked.</summary>
-    private sealed class Replies(Func<string, WebReply> answer) : IWebRequests
+    private sealed class Replies(Func<string, ServiceReply<string>> answer) : IWebRequests
     {
         public List<string> Asked { get; } = new();
 
-        public WebReply GetText(string url)
+        public ServiceReply<string> GetText(string url)
         {
             Asked.Add(url);
             return answer(url);
         }
     }
 
-    private static (GameHost Host, Replies Web) Leaderboard(Func<string, WebReply> answer)
+    private static (GameHost Host, Replies Web) Leaderboard(Func<string, ServiceReply<string>> answer)
     {
         GameWideState.Reset();
         var host = new GameHost(GameCatalog.Create());
@@ -46,8 +46,8 @@ public sealed class LegacyScoreTests
     public void Two_entry_lines_and_an_empty_line_make_two_rows_one_below_the_other()
     {
         var (host, web) = Leaderboard(url => url.EndsWith("/pipe/", StringComparison.Ordinal)
-            ? WebReply.Succeeded("ann|120|0|extra|2026\nbob|95|1|more\n\n")
-            : WebReply.Succeeded("zorvi|300|0"));
+            ? ServiceReply<string>.Succeeded("ann|120|0|extra|2026\nbob|95|1|more\n\n")
+            : ServiceReply<string>.Succeeded("zorvi|300|0"));
 
         Assert.Contains("http://127.0.0.1:5080/lb/0123456789abcdef01234567/pipe/", web.Asked);
         Assert.Contains("http://127.0.0.1:5080/lb/0123456789abcdef01234567/pipe-get/zorvi", web.Asked);
@@ -68,8 +68,8 @@ public sealed class LegacyScoreTests
     public void A_line_that_is_not_name_and_score_ends_the_list_there_and_an_error_reply_only_logs()
     {
         var (host, _) = Leaderboard(url => url.EndsWith("/pipe/", StringComparison.Ordinal)
-            ? WebReply.Succeeded("ann|120\nbroken line\ncid|7\n")
-            : WebReply.Failed("HTTP 404 Not Found"));
+            ? ServiceReply<string>.Succeeded("ann|120\nbroken line\ncid|7\n")
+            : ServiceReply<string>.Failed("HTTP 404 Not Found"));
         var holder = FindInactive(host, LeaderboardScene.ClassicName).FindChild("Holder")!;
         Assert.Equal(["1            ann", "120"], holder.Children.Select(c => c.GetComponent<Text>()!.Content));
         Assert.True(host.Lines.Contains("Error Downloading: HTTP 404 Not Found"));

@@ -5,6 +5,7 @@ using Wobblenaut.Game.Tests.Schemes;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Social;
+using Wobblenaut.Platform.Web;
 using Wobblenaut.Platform.Storage;
 using Wobblenaut.Platform.Ui;
 

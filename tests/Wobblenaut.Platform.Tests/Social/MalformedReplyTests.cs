@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Wobblenaut.Platform.Social;
+using Wobblenaut.Platform.Web;
 
 namespace Wobblenaut.Platform.Tests.Social;
 

@@ -1,7 +1,7 @@
-namespace Wobblenaut.Platform.Social;
+namespace Wobblenaut.Platform.Web;
 
 /// <summary>
-/// The reply of an online request, finished on a worker thread and read on the main thread: once
+/// The reply of a web or online request, finished on a worker thread and read on the main thread: once
 /// <see cref="IsDone"/> is true exactly one of <see cref="Value"/> and <see cref="Error"/> is set.
 /// </summary>
 public sealed class ServiceReply<T>
@@ -15,6 +15,15 @@ public sealed class ServiceReply<T>
 
     public ServiceError? Error { get; private set; }
 
+    public static ServiceReply<T> Succeeded(T value)
+    {
+        var reply = new ServiceReply<T>();
+        reply.Succeed(value);
+        return reply;
+    }
+
+    public static ServiceReply<T> Failed(string message) => Failed(ServiceError.Of(message));
+
     public static ServiceReply<T> Failed(ServiceError error)
     {
         var reply = new ServiceReply<T>();
@@ -27,6 +36,8 @@ public sealed class ServiceReply<T>
         Value = value;
         done = true;
     }
+
+    internal void Fail(string message) => Fail(ServiceError.Of(message));
 
     internal void Fail(ServiceError error)
     {
