@@ -118,10 +118,16 @@ internal sealed class ScreenArt
         switch (art)
         {
             case LoadingPictures.Art.Sideways:
-                DrawShip(bottom + new Vector2(sway * 180f * u, 0f), 90f * u);
-                Arrow(bottom + new Vector2(-150f * u, 150f * u), bottom + new Vector2(-380f * u, 150f * u), 16f * u, Soft);
-                Arrow(bottom + new Vector2(150f * u, 150f * u), bottom + new Vector2(380f * u, 150f * u), 16f * u, Soft);
-                painter.Line(new Vector2(r.X + 60f * u, bottom.Y + 95f * u), new Vector2(r.X + r.Width - 60f * u, bottom.Y + 95f * u), 4f * u, new Color(160, 180, 255, 90));
+                float shipX = sway * 100f * u;
+                DrawShip(bottom + new Vector2(shipX, 0f), 90f * u);
+                Arrow(bottom + new Vector2(shipX - 130f * u, 10f * u), bottom + new Vector2(shipX - 300f * u, 10f * u), 16f * u, Soft);
+                Arrow(bottom + new Vector2(shipX + 130f * u, 10f * u), bottom + new Vector2(shipX + 300f * u, 10f * u), 16f * u, Soft);
+                painter.Line(new Vector2(r.X + 60f * u, bottom.Y + 110f * u), new Vector2(r.X + r.Width - 60f * u, bottom.Y + 110f * u), 4f * u, new Color(160, 180, 255, 90));
+                for (int i = 0; i < 3; i++)
+                {
+                    Asteroid(new Vector2(r.X + r.Width * (0.25f + 0.25f * i), r.Y + 120f * u + 60f * u * (i % 2)), 30f * u, time + i);
+                }
+
                 break;
             case LoadingPictures.Art.Asteroids:
                 for (int i = 0; i < 5; i++)
@@ -146,7 +152,7 @@ internal sealed class ScreenArt
                 Dashed(new Vector2(mid.X + gateX, r.Y + 60f * u), new Vector2(mid.X + gateX, r.Y + r.Height - 60f * u), u, Gold);
                 Dashed(new Vector2(mid.X - gateX, r.Y + 60f * u), new Vector2(mid.X - gateX, r.Y + r.Height - 60f * u), u, Gold);
                 text.Draw("<b>5</b>", new Rectangle(mid.X + gateX + 20f * u, r.Y + 70f * u, 140f * u, 80f * u), 64f * u, Gold, new TextPlacement(0, 1), false, true);
-                text.Draw("<b>−5</b>", new Rectangle(mid.X - gateX - 160f * u, r.Y + 70f * u, 140f * u, 80f * u), 64f * u, Gold, new TextPlacement(2, 1), false, true);
+                text.Draw("<b>-5</b>", new Rectangle(mid.X - gateX - 160f * u, r.Y + 70f * u, 140f * u, 80f * u), 64f * u, Gold, new TextPlacement(2, 1), false, true);
                 Arrow(mid + new Vector2(-40f * u, -90f * u), mid + new Vector2(gateX + 150f * u, -90f * u), 16f * u, new Color(120, 230, 150, 255));
                 Arrow(mid + new Vector2(40f * u, 60f * u), mid + new Vector2(-gateX - 150f * u, 60f * u), 16f * u, new Color(255, 150, 120, 255));
                 DrawShip(bottom + new Vector2(sway * 260f * u, 0f), 120f * u);
@@ -166,10 +172,11 @@ internal sealed class ScreenArt
                 break;
             case LoadingPictures.Art.Missiles:
                 DrawShip(bottom, 85f * u);
-                float fly = time * 420f * u % (r.Height * 0.55f);
-                Picture("Missile", new Vector2(bottom.X, bottom.Y - 140f * u - fly), 110f * u);
-                Asteroid(new Vector2(bottom.X, r.Y + 130f * u), 60f * u, time);
-                Picture("tip-fire-key", new Vector2(r.X + 150f * u, r.Y + 150f * u), 200f * u);
+                float fly = time * 160f * u % (r.Height * 0.45f);
+                Picture("Missile", new Vector2(bottom.X, bottom.Y - 150f * u - fly), 150f * u);
+                painter.Line(new Vector2(bottom.X, bottom.Y - 80f * u - fly), new Vector2(bottom.X, bottom.Y - 40f * u), 10f * u, new Color(255, 200, 120, 60));
+                Asteroid(new Vector2(bottom.X, r.Y + 110f * u), 64f * u, time);
+                Picture("tip-fire-key", new Vector2(r.X + 160f * u, r.Y + 170f * u), 240f * u);
                 break;
             case LoadingPictures.Art.Shield:
                 DrawShip(mid + new Vector2(0f, 120f * u), 100f * u);

@@ -44,7 +44,7 @@ public static class LoadingPictures
         new(Art.Sideways, "Your ship", "Your ship sits at the bottom of space and moves only sideways: left and right."),
         new(Art.Asteroids, "Asteroids", "Asteroids fall in waves. One touch and the run is over, so keep out of their way."),
         new(Art.Clock, "Every 30 seconds", "The way you steer changes every 30 seconds. Each level has its own control scheme."),
-        new(Art.Gate, "Learn, then play", "Before each level the new scheme is explained. Steer right past 5, then left past −5, and the level starts."),
+        new(Art.Gate, "Learn, then play", "Before each level the new scheme is explained. Steer right past 5, then left past -5, and the level starts."),
         new(Art.Levels, "Levels and rounds", "Three levels make a round, from easy schemes to hard ones. From the third round on, your ship pushes harder."),
         new(Art.Missiles, "Missiles", "Tilt up to fire missiles at the asteroids in your lane. They reload after each shot."),
         new(Art.Powerups, "Powerups", "Shield: one hit is forgiven. Boost: the game runs fast for a while. Alchemist: asteroids turn to gold."),
