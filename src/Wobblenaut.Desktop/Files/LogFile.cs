@@ -124,9 +124,11 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    public bool Keeps(LogLevel level) => level != LogLevel.Debug || writeDebug;
+
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (level == LogLevel.Debug && !writeDebug)
+        if (!Keeps(level))
         {
             return;
         }

@@ -14,6 +14,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, ReadOnlySpan<char> message);
+
+    /// <summary>Whether the sink keeps lines of the level; a debug line that no sink keeps is counted but never formatted.</summary>
+    bool Keeps(LogLevel level) => true;
 }
 
 /// <summary>
@@ -34,6 +37,20 @@ public sealed class Log
     /// <summary>Whether any sink reads the lines; when none does, a <see cref="LogLine"/> skips its formatting.</summary>
     public bool HasSinks => sinks.Count > 0;
 
+    /// <summary>Whether any sink keeps lines of the level.</summary>
+    public bool Keeps(LogLevel level)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            if (sinks[i].Keeps(level))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -48,7 +65,17 @@ public sealed class Log
 
     public void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Error, ref line);
 
-    public void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine line) => Write(LogLevel.Debug, ref line);
+    public void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref DebugLogLine line)
+    {
+        try
+        {
+            Write(LogLevel.Debug, line.Written);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {

@@ -41,6 +41,39 @@ public class LogLineTests
         Assert.Equal("value counted", Assert.Single(sink.Lines).Message);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ADebugLineIsFormattedOnlyWhenASinkKeepsDebugLines(bool keepsDebug, int formatted)
+    {
+        var log = new Log();
+        var sink = new LevelSink(keepsDebug);
+        log.AddSink(sink);
+        var value = new CountingValue();
+
+        log.Debug($"touch at {value}");
+        log.Info($"value {value}");
+
+        Assert.Equal(formatted + 1, value.Formatted);
+        Assert.Equal(1, log.Count(LogLevel.Debug));
+        Assert.Equal(keepsDebug ? new[] { "touch at counted", "value counted" } : new[] { "value counted" }, sink.Kept);
+    }
+
+    private sealed class LevelSink(bool keepsDebug) : ILogSink
+    {
+        public List<string> Kept { get; } = new();
+
+        public bool Keeps(LogLevel level) => level != LogLevel.Debug || keepsDebug;
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
+        {
+            if (Keeps(level))
+            {
+                Kept.Add(message.ToString());
+            }
+        }
+    }
+
     private sealed class CountingValue
     {
         public int Formatted { get; private set; }
