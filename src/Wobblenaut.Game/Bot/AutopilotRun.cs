@@ -14,7 +14,7 @@ public static class AutopilotRun
     public static (byte[] Recording, ReplayOutcome Outcome) Record(RunStart start, long maxFrames, bool untilGameOver = true)
     {
         var run = new RunHost(start, new Autopilot());
-        using var capture = new RunCapture(run.Runtime, start);
+        using var capture = new RunCapture(start, run.Runtime.Clock.FrameCount + 1);
         long endAt = maxFrames;
         while (run.Runtime.Clock.FrameCount < endAt && run.InGame)
         {

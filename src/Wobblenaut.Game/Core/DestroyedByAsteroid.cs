@@ -143,8 +143,9 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         {
             Log.Info("Assisted run: score kept as the assisted best, no statistic sent");
         }
-        else if (playfabManager is { IsLoggedOnPlayFab: true })
+        else if (playfabManager is { IsLoggedOnPlayFab: true } && !Replays.RunRecorder.Records(Runtime))
         {
+            // A recorded run is uploaded with its recording instead, a few frames later.
             playfabManager.UpdateStat(StatisticName, s, null);
         }
 

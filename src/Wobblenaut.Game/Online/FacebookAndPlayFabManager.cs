@@ -14,7 +14,7 @@ namespace Wobblenaut.Game.Online;
 /// display name and avatar, posts the score after each run, fetches leaderboard pages and shares a link.
 /// Every reply is handled here on the main thread, in the frame after it arrived; no frame waits for one.
 /// </summary>
-public sealed class FacebookAndPlayFabManager : Component, IOnlineClient
+public sealed partial class FacebookAndPlayFabManager : Component, IOnlineClient
 {
     public const string ObjectName = "RankwellManager";
     public const int PictureWidth = 140;

@@ -14,12 +14,12 @@ public sealed class RunCapture : IDisposable
     private readonly InputRecorder recorder;
     private readonly long firstFrame;
 
-    /// <summary>Starts a recording whose frame 1 is the runtime's next frame.</summary>
-    public RunCapture(GameRuntime runtime, RunStart start)
+    /// <summary>Starts a recording whose frame 1 is the runtime's frame <paramref name="firstFrame"/>.</summary>
+    public RunCapture(RunStart start, long firstFrame)
     {
         Start = start;
         recorder = new InputRecorder(lines, ownsStream: false);
-        firstFrame = runtime.Clock.FrameCount + 1;
+        this.firstFrame = firstFrame;
     }
 
     public RunStart Start { get; }

@@ -68,6 +68,7 @@ public static class GameScene
     {
         var runtime = builder.Runtime;
         GameInventory.Of(runtime);
+        Replays.RunRecorder.Begin(builder);
 
         var explosion = ExplosionTemplate();
         var hazards = new Template[AsteroidSizes.Count];

@@ -75,6 +75,17 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>
+    /// Starts the fixed steps afresh, as in a new runtime: the game time a frame left over for the next
+    /// step is dropped and the time scale is 1. Called when a recorded run begins, so that its replay on a
+    /// new runtime steps the same physics from its first frame on.
+    /// </summary>
+    public void RestartFixedSteps()
+    {
+        accumulator = 0;
+        Clock.TimeScale = 1f;
+    }
+
     /// <summary>Exceptions thrown by components and caught by the runtime so far.</summary>
     public int ExceptionCount { get; private set; }
 

@@ -12,6 +12,9 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes a service out; answers whether there was one.</summary>
+    public bool Remove<T>() where T : class => services.Remove(typeof(T));
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered with this runtime.");
 }

@@ -22,7 +22,7 @@ namespace Wobblenaut.Platform.Social;
 /// followed, replies are capped in size and checked for the fields the game reads. Tokens and tickets travel
 /// in headers and never appear in an error message.
 /// </remarks>
-public sealed class GameServerClient : IDisposable
+public sealed partial class GameServerClient : IDisposable
 {
     public const int MaxReplyBytes = 1 << 20;
     public const int MaxPageSize = 100;

@@ -28,7 +28,7 @@ internal sealed class OnlineStage : IAsyncDisposable
 
     public GameServer Server { get; }
 
-    public static async Task<OnlineStage> StartAsync()
+    public static async Task<OnlineStage> StartAsync(Action<ServerSettings>? adjust = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "wobblenaut-online-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -44,6 +44,7 @@ internal sealed class OnlineStage : IAsyncDisposable
             // These tests are about what the screens show of the boards: scores are posted as they are.
             VerifyScores = false,
         };
+        adjust?.Invoke(settings);
         return new OnlineStage(await GameServer.StartAsync("http://127.0.0.1:0", settings), folder);
     }
 

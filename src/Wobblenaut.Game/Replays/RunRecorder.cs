@@ -1,0 +1,131 @@
+using Wobblenaut.Game.Access;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Online;
+using Wobblenaut.Game.Shop;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Social;
+
+namespace Wobblenaut.Game.Replays;
+
+/// <summary>
+/// Records the run of a game scene so that the server can replay it, and uploads it at each game over in
+/// place of the bare score. The run starts as a fresh game would: its own seed (the daily challenge's, or a
+/// new one), the fixed steps started afresh, and the keys and items it found written down before the scene
+/// is built. Then every frame's input and frame time is kept. A game without a game server (the verifier's
+/// own replay, a game offline) records nothing.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    public const string ObjectName = "RunRecorder";
+
+    /// <summary>Frames recorded after the fatal hit, so that the replay surely plays the frame the score was saved.</summary>
+    private const int FramesAfterGameOver = 5;
+
+    private RunStart? start;
+    private DailyRun? daily;
+    private RunSettings? settingsBefore;
+    private RunCapture? capture;
+    private DestroyedByAsteroid? ship;
+    private PMManager? rotation;
+    private AssistedRun? assisted;
+    private bool wasGameOver;
+    private int uploadIn = -1;
+
+    /// <summary>The recorded start, once the run began.</summary>
+    public RunStart? Start => start;
+
+    /// <summary>The daily challenge this run plays, or null for an ordinary run.</summary>
+    public DailyRun? Daily => daily;
+
+    /// <summary>The run recorded so far, packed as it is uploaded.</summary>
+    public byte[]? Pack() => capture?.Pack();
+
+    /// <summary>Whether the game scene's runs are recorded and uploaded (the game has a server to send them to).</summary>
+    public static bool Records(GameRuntime runtime) => runtime.Services.Get<GameServerClient>() is not null;
+
+    /// <summary>
+    /// Called first thing when the game scene is built: gives the run its seed and writes down what it starts
+    /// from, before anything of the scene has drawn a random number or merged a missile pack.
+    /// </summary>
+    public static void Begin(SceneBuilder builder)
+    {
+        var runtime = builder.Runtime;
+        // A scheme being practised is not a run of the game: nothing to post.
+        if (!Records(runtime) || runtime.Services.Get<PracticeChoice>()?.Scheme is not null)
+        {
+            return;
+        }
+
+        var recorder = builder.Object(ObjectName).AddComponent<RunRecorder>();
+        recorder.daily = runtime.Services.Get<DailyRun>();
+        ulong seed = recorder.daily?.Seed ?? ((ulong)runtime.Random.NextUInt() << 32 | runtime.Random.NextUInt());
+        if (recorder.daily is { } challenge)
+        {
+            // The challenge is played once: the next run is an ordinary one unless the menu asks again.
+            runtime.Services.Remove<DailyRun>();
+            recorder.settingsBefore = runtime.Services.Get<RunSettings>();
+            runtime.Services.Set(new RunSettings { ForcedSchemes = challenge.Schemes });
+        }
+
+        runtime.Random.Reseed(seed);
+        runtime.RestartFixedSteps();
+        // The scheme indices are drawn when the run starts; they are filled in then.
+        recorder.start = RunStart.Capture(seed, [0, 0, 0], runtime.Input.ScreenWidth, runtime.Input.ScreenHeight,
+            runtime.Store, GameInventory.Of(runtime));
+    }
+
+    protected override void OnStart()
+    {
+        rotation = Runtime.Find("PMManager")?.GetComponent<PMManager>();
+        var player = Runtime.Find("Player");
+        ship = player?.GetComponent<DestroyedByAsteroid>();
+        assisted = player?.GetComponent<AssistedRun>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (start is null)
+        {
+            return;
+        }
+
+        // The first frame step comes after every start of the scene, the scheme rotation's copy of the
+        // indices drawn (and of the easy first scheme of a very first game) among them.
+        capture ??= new RunCapture(start = start with { Schemes = [.. rotation?.rand ?? GameController.rand] }, Time.FrameCount);
+        capture.Capture(Runtime);
+        bool gameOver = ship is { IsGameOver: true };
+        if (gameOver && !wasGameOver)
+        {
+            uploadIn = FramesAfterGameOver;
+        }
+
+        wasGameOver = gameOver;
+        if (uploadIn > 0 && --uploadIn == 0)
+        {
+            Upload();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (daily is not null)
+        {
+            Runtime.Services.Set(settingsBefore ?? new RunSettings());
+        }
+
+        capture?.Dispose();
+    }
+
+    private void Upload()
+    {
+        if (assisted is { IsAssisted: true })
+        {
+            Log.Info("Assisted run: not uploaded");
+            return;
+        }
+
+        string statistic = daily?.Statistic ?? DestroyedByAsteroid.StatisticName;
+        FacebookAndPlayFabManager.Instance(Runtime).UploadRun(statistic, Store.GetInt(StoreKeys.CurrentScore), capture!.Pack());
+    }
+}
