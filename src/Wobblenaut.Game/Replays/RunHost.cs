@@ -24,6 +24,11 @@ public sealed class RunHost
             GameCatalog.Create(),
             new RuntimeOptions { Seed = start.Seed, ScreenWidth = start.ScreenWidth, ScreenHeight = start.ScreenHeight, Store = Store },
             new Log());
+        if (start.RandomState is { } state)
+        {
+            runtime.Random.State = state;
+        }
+
         var inventory = new MemoryInventory(ShopCatalogue.Create(), runtime.Log);
         start.Apply(Store, inventory);
         runtime.Services.Set(Statistics);

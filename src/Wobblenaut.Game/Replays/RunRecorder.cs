@@ -10,9 +10,9 @@ namespace Wobblenaut.Game.Replays;
 
 /// <summary>
 /// Records the run of a game scene so that the server can replay it, and uploads it at each game over in
-/// place of the bare score. The run starts as a fresh game would: its own seed (the daily challenge's, or a
-/// new one), the fixed steps started afresh, and the keys and items it found written down before the scene
-/// is built. Then every frame's input and frame time is kept. A game without a game server (the verifier's
+/// place of the bare score. The recording writes down, before the scene is built, where the random source
+/// stands (the daily challenge reseeds it with the day's seed), and the keys and items the run found; the
+/// fixed steps start afresh, as in a new game. Then every frame's input and frame time is kept. A game without a game server (the verifier's
 /// own replay, a game offline) records nothing.
 /// </summary>
 public sealed class RunRecorder : Component
@@ -59,20 +59,21 @@ public sealed class RunRecorder : Component
 
         var recorder = builder.Object(ObjectName).AddComponent<RunRecorder>();
         recorder.daily = runtime.Services.Get<DailyRun>();
-        ulong seed = recorder.daily?.Seed ?? ((ulong)runtime.Random.NextUInt() << 32 | runtime.Random.NextUInt());
         if (recorder.daily is { } challenge)
         {
+            // Everyone's challenge of the day starts from the day's seed.
+            runtime.Random.Reseed(challenge.Seed);
             // The challenge is played once: the next run is an ordinary one unless the menu asks again.
             runtime.Services.Remove<DailyRun>();
             recorder.settingsBefore = runtime.Services.Get<RunSettings>();
             runtime.Services.Set(new RunSettings { ForcedSchemes = challenge.Schemes });
         }
 
-        runtime.Random.Reseed(seed);
         runtime.RestartFixedSteps();
-        // The scheme indices are drawn when the run starts; they are filled in then.
-        recorder.start = RunStart.Capture(seed, [0, 0, 0], runtime.Input.ScreenWidth, runtime.Input.ScreenHeight,
-            runtime.Store, GameInventory.Of(runtime));
+        // The run goes on with the session's random numbers: the recording keeps where they stood. The
+        // scheme indices are drawn when the run starts; they are filled in then.
+        recorder.start = RunStart.Capture(runtime.Random.Seed, runtime.Random.State, [0, 0, 0],
+            runtime.Input.ScreenWidth, runtime.Input.ScreenHeight, runtime.Store, GameInventory.Of(runtime));
     }
 
     protected override void OnStart()

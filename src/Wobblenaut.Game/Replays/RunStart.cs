@@ -6,11 +6,12 @@ using Wobblenaut.Platform.Store;
 namespace Wobblenaut.Game.Replays;
 
 /// <summary>
-/// Everything a run depends on besides its input: the seed of its random source, the three scheme indices,
+/// Everything a run depends on besides its input: the seed of its random source and the state it had when
+/// the run began (absent when it was just seeded), the three scheme indices,
 /// the screen its touches were made on, the saved keys the game scene reads (the loadout, the explanation
 /// settings, the counters) and the inventory's abilities and packages when the run began. It is the first
 /// line of a run recording, as one JSON object:
-/// <c>{"run":1,"seed":7,"schemes":[3,0,5],"screen":[1080,1920],"keys":{"ChosenWeapon":"Hook"},"items":{"Shield":2}}</c>.
+/// <c>{"run":1,"seed":7,"random":90210,"schemes":[3,0,5],"screen":[1080,1920],"keys":{"ChosenWeapon":"Hook"},"items":{"Shield":2}}</c>.
 /// </summary>
 public sealed record RunStart(
     ulong Seed,
@@ -19,7 +20,8 @@ public sealed record RunStart(
     int ScreenHeight,
     IReadOnlyDictionary<string, string> TextKeys,
     IReadOnlyDictionary<string, int> IntKeys,
-    IReadOnlyDictionary<string, int> Items)
+    IReadOnlyDictionary<string, int> Items,
+    ulong? RandomState = null)
 {
     public const int FormatVersion = 1;
 
@@ -33,7 +35,7 @@ public sealed record RunStart(
     ];
 
     /// <summary>What the run of a runtime starts from: its store's keys and its inventory's abilities and packages.</summary>
-    public static RunStart Capture(ulong seed, int[] schemes, int screenWidth, int screenHeight, IPersistentStore store, IInventory inventory)
+    public static RunStart Capture(ulong seed, ulong? randomState, int[] schemes, int screenWidth, int screenHeight, IPersistentStore store, IInventory inventory)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string key in TextKeyNames)
@@ -68,7 +70,7 @@ public sealed record RunStart(
             }
         }
 
-        return new RunStart(seed, [.. schemes], screenWidth, screenHeight, texts, ints, items);
+        return new RunStart(seed, [.. schemes], screenWidth, screenHeight, texts, ints, items, randomState);
     }
 
     /// <summary>Puts the keys and items into a fresh store and inventory, as the run found them.</summary>
@@ -95,6 +97,11 @@ public sealed record RunStart(
         json.WriteStartObject();
         json.WriteNumber("run", FormatVersion);
         json.WriteNumber("seed", Seed);
+        if (RandomState is { } state)
+        {
+            json.WriteNumber("random", state);
+        }
+
         json.WriteStartArray("schemes");
         foreach (int scheme in Schemes)
         {
@@ -162,6 +169,17 @@ public sealed record RunStart(
                 throw new FormatException("\"seed\" must be a whole number from 0 to 18446744073709551615");
             }
 
+            ulong? randomState = null;
+            if (root.TryGetProperty("random", out JsonElement randomElement))
+            {
+                if (randomElement.ValueKind != JsonValueKind.Number || !randomElement.TryGetUInt64(out ulong state))
+                {
+                    throw new FormatException("\"random\" must be a whole number from 0 to 18446744073709551615");
+                }
+
+                randomState = state;
+            }
+
             int[] schemes = Ints(Field(root, "schemes"), "schemes", 3);
             for (int level = 0; level < 3; level++)
             {
@@ -221,7 +239,7 @@ public sealed record RunStart(
                 items[item.Name] = amount;
             }
 
-            return new RunStart(seed, schemes, screen[0], screen[1], texts, ints, items);
+            return new RunStart(seed, schemes, screen[0], screen[1], texts, ints, items, randomState);
         }
     }
 

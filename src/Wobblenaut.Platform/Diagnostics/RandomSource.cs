@@ -17,6 +17,16 @@ public sealed class RandomSource
 
     public ulong Seed { get; private set; }
 
+    /// <summary>
+    /// The generator's whole state, which decides every number it draws next: a run recording keeps it, so
+    /// that the run's replay on a new generator draws the same numbers.
+    /// </summary>
+    public ulong State
+    {
+        get => state;
+        set => state = value;
+    }
+
     public void Reseed(ulong seed)
     {
         Seed = seed;

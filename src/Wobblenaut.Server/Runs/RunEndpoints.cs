@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http.Features;
 using Wobblenaut.Game.Replays;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Server.Hosting;
 using Wobblenaut.Server.Http;
 using static Wobblenaut.Server.Http.Endpoints;
@@ -119,7 +120,9 @@ internal static class RunEndpoints
         foreach (var day in new[] { today, today.AddDays(-1) })
         {
             var daily = await dailies.ForAsync(day);
-            if (daily.Seed == start.Seed && daily.Schemes.SequenceEqual(start.Schemes)) return daily;
+            if (daily.Seed == start.Seed && daily.Schemes.SequenceEqual(start.Schemes)
+                && (start.RandomState is not { } state || state == new RandomSource(daily.Seed).State))
+                return daily;
         }
         return null;
     }
