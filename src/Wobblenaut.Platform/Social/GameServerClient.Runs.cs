@@ -1,3 +1,5 @@
+using Wobblenaut.Platform.Web;
+
 namespace Wobblenaut.Platform.Social;
 
 /// <summary>The runs side of the game server: uploading a run's recording, reading its verdict, the daily challenge.</summary>
