@@ -10,9 +10,11 @@ internal sealed class RunBoards(ServerSettings settings, DailyChallenges dailies
 {
     public bool IsDaily(string statistic) => statistic == settings.DailyStatistic;
 
+    /// <summary>Statistics whose runs are uploaded and replayed (the public one and the daily one).</summary>
+    public bool TakesRuns(string statistic) => statistic == settings.PublicStatistic || IsDaily(statistic);
+
     /// <summary>Statistics that take their values from verified runs only.</summary>
-    public bool IsVerified(string statistic) =>
-        settings.VerifyScores && (statistic == settings.PublicStatistic || IsDaily(statistic));
+    public bool IsVerified(string statistic) => settings.VerifyScores && TakesRuns(statistic);
 
     /// <summary>The stored board and its version, or null with the problem when the version names no day.</summary>
     public (string Board, int Version)? Resolve(string statistic, int? version, out string? problem)

@@ -68,7 +68,7 @@ internal static class RunEndpoints
             var statistic = body!.String("StatisticName");
             var value = body.Int("Value", 0, int.MaxValue);
             var text = body.String("Replay");
-            if (statistic != null && !boards.IsVerified(statistic))
+            if (statistic != null && !boards.TakesRuns(statistic))
                 body.Problem("StatisticName", $"Runs are uploaded for {settings.PublicStatistic} and {settings.DailyStatistic} only.");
             long frames = 0;
             var replay = text is null ? null : Unpack(body, text, verifier.Limits, out frames);
@@ -138,7 +138,7 @@ internal static class RunEndpoints
     private static (string Board, int Version)? Board(JsonBody body, RunBoards boards, string? statistic, int? version)
     {
         if (statistic == null) return null;
-        if (!boards.IsVerified(statistic))
+        if (!boards.TakesRuns(statistic))
         {
             body.Problem("StatisticName", $"Unknown statistic '{statistic}'.");
             return null;

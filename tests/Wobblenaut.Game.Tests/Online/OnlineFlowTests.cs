@@ -48,8 +48,12 @@ public sealed class OnlineFlowTests
         host.Runtime.Find("Canvas/Score")!.GetComponent<score>()!.scr = 4321.4f;
         var hazard = host.Runtime.Find("GameController")!.GetChild(0)!.GetComponent<AsteroidsController>()!.hazard[0];
         host.Runtime.Create(hazard, ship.Position);
-        Assert.True(await OnlineStage.Until(host, () => host.Lines.Contains($"Rankwell.UpdateStat => Success! (Statistic '{DestroyedByAsteroid.StatisticName}', value 4321)")),
-            "the run's score was not posted");
+        Assert.True(await OnlineStage.Until(host, () => host.Lines.Lines.Any(l => l.Message.StartsWith("Rankwell.UploadRun => Run ", StringComparison.Ordinal)
+                && l.Message.EndsWith($"uploaded (Statistic '{DestroyedByAsteroid.StatisticName}', value 4321): checking", StringComparison.Ordinal))),
+            "the run was not uploaded");
+        // The score was set by hand, so the run's replay will not agree with it; this server takes plain
+        // scores too, as another game would post them.
+        await stage.PostScore(new StoredLogin(stage.LoginFile("ann")).Token!, "Ann Rider12", 4321);
 
         var bob = await stage.Account("bob");
         await stage.PostScore(bob.Token, "Bob Stone77", 5000);
