@@ -6,7 +6,7 @@ namespace Wobblenaut.Game.Bot;
 
 /// <summary>
 /// What the autopilot does away from play, as a player going round the whole game would: on the main menu
-/// it presses Play, and on every other visit first looks into the leaderboards or the shop; with the coins
+/// it presses Play, and on every other visit first looks into the leaderboards (when signed in) or the shop; with the coins
 /// for a ship or weapon it does not own it goes shopping (<see cref="Shopper"/>); on the loading screen it
 /// taps through the first-run pictures, a second after each appears; after a run it closes the share offer,
 /// opens the run's chests every other time, and plays again twice before going back to the menu.
@@ -53,7 +53,9 @@ internal sealed class MenuRoute
             if (scene.Name == SceneNames.MainMenu)
             {
                 menuVisits++;
-                menuChoice = menuVisits % 2 == 1 ? "Play" : sideTrips++ % 2 == 0 ? "Leaderboard" : "Shop";
+                // The leaderboards need a sign-in (signed out they only complain in the log); without one the side trip is the shop.
+                bool signedIn = runtime.Find("Canvas/PostLoginActions") is not null;
+                menuChoice = menuVisits % 2 == 1 ? "Play" : sideTrips++ % 2 == 0 && signedIn ? "Leaderboard" : "Shop";
             }
         }
 

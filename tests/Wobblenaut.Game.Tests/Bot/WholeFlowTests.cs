@@ -11,7 +11,7 @@ namespace Wobblenaut.Game.Tests.Bot;
 public sealed class WholeFlowTests
 {
     [Fact]
-    public void From_a_fresh_launch_the_autopilot_goes_through_the_first_run_pictures_and_every_scene()
+    public void From_a_fresh_launch_the_autopilot_goes_through_the_first_run_pictures_the_runs_and_the_shop()
     {
         GameWideState.Reset();
         var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = 2 });
@@ -28,7 +28,8 @@ public sealed class WholeFlowTests
             Assert.True(host.Lines.Contains($"Loading picture {picture} shown."), $"picture {picture} was not shown");
         }
 
-        Assert.Equal(new[] { SceneNames.Game, SceneNames.Leaderboard, SceneNames.MainMenu, SceneNames.Shop }, statistics.ScenesVisited.Order());
+        // Signed out, the leaderboards are left alone: they have nothing to show.
+        Assert.Equal(new[] { SceneNames.Game, SceneNames.MainMenu, SceneNames.Shop }, statistics.ScenesVisited.Order());
         Assert.True(statistics.GameOvers >= 2, $"only {statistics.GameOvers} runs ended");
         Assert.Equal(0, host.Runtime.ExceptionCount);
         // Signed out, each visit of the leaderboard logs the client's refusal as an error, and nothing else is one.
