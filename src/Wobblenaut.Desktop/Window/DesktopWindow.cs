@@ -117,6 +117,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
+            CloseUnusedAudioDevice(audioDevice);
             error = "The game window could not be opened (no usable OpenGL 3.3 display).";
             return false;
         }
@@ -129,23 +130,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         return true;
     }
 
-    /// <summary>Whether a display server is reachable; checked before any native call so a display-less machine gets a message.</summary>
-    public static bool HasDisplay(out string error)
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-            if (!x11 && !wayland)
-            {
-                error = "No display is available (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or under a virtual screen such as xvfb-run.";
-                return false;
-            }
-        }
-
-        error = "";
-        return true;
-    }
+    /// <summary>Whether a window can be opened on this machine's screen; checked before any native call so a machine without a reachable display gets a message.</summary>
+    public static bool HasDisplay(out string error) => DisplayProbe.CanOpenWindow(out error);
 
     /// <summary>
     /// Runs the host loop on the runtime until the window is closed or the frames are done (then saves
@@ -268,6 +254,11 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         disposed = true;
+        if (audio is null)
+        {
+            CloseUnusedAudioDevice(audioDevice);
+        }
+
         audio?.Dispose();
         clicks?.Dispose();
         ui?.Dispose();
@@ -282,6 +273,18 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Waits for the audio device opened beside the window and closes it when no player took it (the window
+    /// did not open, or no run came): its mixing thread must not outlive the window into the exit.
+    /// </summary>
+    private static void CloseUnusedAudioDevice(Task<bool> opening)
+    {
+        if (opening.GetAwaiter().GetResult())
+        {
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private void EnsureResources(GameRuntime runtime)
