@@ -36,7 +36,7 @@ public sealed class DesktopHints
         ["Tapping And Slide Vertically"] = ("Drag up or down with {Touch} on the left half and tap {Mirror} again and again to go right; do it on the right half to go left.", FingerMirror.AcrossMiddle),
         ["Six Toggles And Touch"] = (Toggles, FingerMirror.ThroughCentre),
         ["TwoColorCircles"] = ("Hold {Touch} on the button with the lamp's colour and shape in the right circle to go right, in the left circle to go left.", FingerMirror.ThroughCentre),
-        ["Tilt And Color Circle"] = ("Hold {TiltRight} (right) or {TiltLeft} (left) and hold {Touch} on the button with the lamp's colour and shape.", FingerMirror.ThroughCentre),
+        ["Tilt And Color Circle"] = ("Hold {TiltRight} (right) or {TiltLeft} (left) and hold {Touch} on the button with the lamp's colour and shape in the left circle.", FingerMirror.ThroughCentre),
     };
 
     private readonly DesktopBindings bindings;

@@ -24,12 +24,12 @@ namespace Wobblenaut.Game.Scenes;
 public static class GameScene
 {
     // The camera. Its distance is chosen from two needs at a portrait 9:16 screen with a 60° vertical view:
-    // the whole clamp range (x = ±12, the border clamp's field) with the ship's half width beside it must be
-    // on screen (visible half width = distance × tan 30° × 9/16 = 14.3 at 44), and the ship must read clearly
-    // (the screen's height spans 2 × 44 × tan 30° = 50.8 units, so a ship of 3.3 units is 62 px tall at 960).
+    // the ship must read clearly (the screen's height spans 2 × 48 × tan 30° = 55.4 units, so a ship of 3.5
+    // units is 60.6 px tall at 960), and the whole clamp range (x = ±12, the border clamp's field) must show it
+    // whole, also at double size in an explanation (visible half width = 48 × tan 30° × 9/16 = 15.6 ≥ 12 + 3.5).
     // Raised so that the ship's line sits about 15 % above the bottom edge.
-    public const float CameraDistance = 44f;
-    public static readonly Vector3 CameraPosition = new(0f, 12.5f, CameraDistance);
+    public const float CameraDistance = 48f;
+    public static readonly Vector3 CameraPosition = new(0f, 14.1f, CameraDistance);
     public const float CameraFieldOfView = 60f;
 
     // The ship: pushes of 3600–4300 × frame time reach 20–24 units/s, so holding a direction crosses the field
@@ -37,13 +37,13 @@ public static class GameScene
     // body and the inner wings, not the wing tips, so a graze that looks like a miss is one.
     public const float ShipMass = 0.5f;
     public const float ShipDrag = 6f;
-    public const float ShipModelSize = 3.3f;
+    public const float ShipModelSize = 3.5f;
     public static readonly Vector3 ShipHitBox = new(ShipModelSize * 0.6f, ShipModelSize * 0.55f, 1.2f);
 
-    // Asteroids start just above the top edge (at 12.5 + 25.4) and fall about 48 units to the ship's line.
+    // Asteroids start just above the top edge (at 14.1 + 27.7) and fall about 49 units to the ship's line.
     // Six sizes make waves of one to five asteroids; short waits keep three to five on screen from the first
     // level, and each round's speed factor shortens the waits and quickens the fall.
-    public static readonly Vector3 AsteroidSpawn = new(0f, 40.5f, 0f);
+    public static readonly Vector3 AsteroidSpawn = new(0f, 44f, 0f);
     public static IReadOnlyList<float> AsteroidSizes { get; } = [1.3f, 1.6f, 2.0f, 2.4f, 2.8f, 3.2f];
     public const float AsteroidSpeed = 20f;
     public const float AsteroidTumble = 2.5f;
@@ -51,16 +51,16 @@ public static class GameScene
     public const float SpawnWaitMax = 0.8f;
     public const float WaveWait = 1.2f;
 
-    // Planets drift 40 units behind the play plane, where the view reaches up to y = 61: they start above it.
-    public static readonly Vector3 PlanetSpawn = new(0f, 68f, -40f);
+    // Planets drift 40 units behind the play plane, where the view reaches up to y = 65: they start above it.
+    public static readonly Vector3 PlanetSpawn = new(0f, 72f, -40f);
     public const float PlanetSpeed = 5f;
     public const float PlanetStartWait = 2f;
     public const float PlanetWaitMin = 6f;
     public const float PlanetWaitMax = 14f;
 
     // The world volume encloses the view, the spawn points and the planets' lanes.
-    public static readonly Vector3 BoundaryCenter = new(0f, 20f, -10f);
-    public static readonly Vector3 BoundarySize = new(110f, 104f, 80f);
+    public static readonly Vector3 BoundaryCenter = new(0f, 22f, -10f);
+    public static readonly Vector3 BoundarySize = new(110f, 108f, 80f);
 
     public const float ExplosionLifetime = 2f;
 

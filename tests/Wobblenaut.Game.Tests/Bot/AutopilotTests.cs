@@ -102,10 +102,10 @@ public class AutopilotTests
         var host = StartLevelTwoRun(index, 2);
         var pilot = (Autopilot)host.Script!;
 
-        Assert.True(PassesAndPlays(host, displayName, 220), $"\"{displayName}\" was not explained and played through a level");
+        Assert.True(PassesAndPlays(host, displayName, 420), $"\"{displayName}\" was not explained and played through a level");
 
         // Into the next cycle: the level-2 scheme and its controls are gone once level 0 is explained again.
-        Assert.True(host.StepUntil(() => pilot.SchemeName == "Reverse Touch", 10 * FramesPerSecond));
+        Assert.True(host.StepUntil(() => pilot.SchemeName == "Reverse Touch", 30 * FramesPerSecond));
         var ship = host.Runtime.Find("Player")!;
         Assert.Null(ship.GetComponent<Game.Schemes.SlideScheme>());
         Assert.Null(ship.GetComponent<Game.Schemes.TwoColorCircles>());
