@@ -5,8 +5,9 @@ using Wobblenaut.Game.Replays;
 namespace Wobblenaut.Server.Benchmarks;
 
 /// <summary>
-/// What the run verifier costs: the autopilot records runs of 1, 5 and 20 minutes at 60 frames a second,
-/// then each is verified (unpacked, read, replayed to its end) several times on one thread, as one verifier
+/// What the run verifier costs: the autopilot records runs of 1, 5 and 20 minutes at 60 frames a second
+/// (the longest it lives of the seeds tried, when it dies sooner: the line says how long it played), then
+/// each is verified (unpacked, read, replayed to its end) several times on one thread, as one verifier
 /// worker does. It prints the runs verified per second of one core and the time per run.
 /// </summary>
 internal static class VerifierThroughput
@@ -29,24 +30,27 @@ internal static class VerifierThroughput
             times.Sort();
             var median = times[times.Count / 2];
             Console.WriteLine(
-                $"  {minutes,2} min (seed {seed}, {outcome.FramesPlayed} frames, {recording.Length / 1024.0:F0} KiB packed, replayed to {outcome.Score}): " +
+                $"  {minutes,2} min (seed {seed}, {outcome.FramesPlayed} frames, {recording.Length / 1024.0:F0} KiB packed, {(outcome.Ended ? $"game over at {outcome.Score}" : "alive to the end")}): " +
                 $"median {median * 1000:F0} ms, {1 / median:F2} runs/s per core, {outcome.FramesPlayed / median:F0} frames/s");
         }
         return 0;
     }
 
-    /// <summary>The first seed whose autopilot run lasts the frames asked for (or the longest of those tried).</summary>
+    /// <summary>
+    /// The first seed whose autopilot run is still alive after the frames asked for, so that every frame is
+    /// one of play (a frozen game over costs far less); else the run that lived longest of those tried.
+    /// </summary>
     private static (byte[] Recording, ReplayOutcome Played, ulong Seed) LongRun(long frames)
     {
         (byte[] Recording, ReplayOutcome? Played, ulong Seed) longest = ([], null, 0);
-        for (ulong seed = 1; seed <= 30; seed++)
+        for (ulong seed = 1; seed <= 60; seed++)
         {
             int[] schemes = [(int)(seed % 7), (int)(seed % 8), (int)(seed % 6)];
             var start = new RunStart(seed, schemes, 1080, 1920, new Dictionary<string, string>(),
                 new Dictionary<string, int>(), new Dictionary<string, int>());
-            var (recording, played) = AutopilotRun.Record(start, frames, untilGameOver: false);
+            var (recording, played) = AutopilotRun.Record(start, frames, untilGameOver: true);
             if (longest.Played is null || played.FramesPlayed > longest.Played.FramesPlayed) longest = (recording, played, seed);
-            if (played.FramesPlayed >= frames) break;
+            if (played.GameOvers == 0 && played.FramesPlayed >= frames) break;
         }
         return (longest.Recording, longest.Played!, longest.Seed);
     }
