@@ -1,4 +1,7 @@
 using Wobblenaut.Server.Hosting;
+using Wobblenaut.Server.Runs;
+
+if (VerifyCommand.Matches(args)) return VerifyCommand.Run(args, Console.Out, Console.Error);
 
 // Runs the server on its own: settings from the "Server" section (command line --Server:Name=value,
 // environment Server__Name), listening on 127.0.0.1:5080 unless --urls says otherwise.
@@ -7,3 +10,4 @@ var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() 
 if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls("http://127.0.0.1:5080");
 var app = await ServerApp.BuildAsync(builder, settings);
 await app.RunAsync();
+return 0;

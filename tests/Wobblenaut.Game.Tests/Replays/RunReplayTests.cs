@@ -7,6 +7,7 @@ using Wobblenaut.Platform.Hosting.Recording;
 
 namespace Wobblenaut.Game.Tests.Replays;
 
+[Collection(Schemes.GameStateCollection.Name)]
 public class RunReplayTests
 {
     /// <summary>Seed 3 with the first scheme of each level: the autopilot's run ends after about half a minute.</summary>

@@ -11,7 +11,8 @@ namespace Wobblenaut.Server.Tests.Runs;
 /// </summary>
 internal static class RecordedRuns
 {
-    private static readonly object Gate = new();
+    /// <summary>Held by whoever plays the game in this process's own load context.</summary>
+    internal static readonly object Gate = new();
     private static (byte[] Recording, int Score)? shortRun;
 
     /// <summary>Seed 3 with the first scheme of each level: the run ends after about half a minute.</summary>
