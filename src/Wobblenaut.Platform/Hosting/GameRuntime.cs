@@ -178,7 +178,7 @@ public sealed class GameRuntime
         }
 
         var root = FindActive(nameOrPath.AsSpan(0, slash), null);
-        var found = root?.FindChild(nameOrPath[(slash + 1)..]);
+        var found = root?.FindChild(nameOrPath.AsSpan(slash + 1));
         return found is not null && found.ActiveInHierarchy ? found : null;
     }
 

@@ -266,15 +266,19 @@ public sealed class SceneObject
     internal void DetachChild(SceneObject child) => children.Remove(child);
 
     /// <summary>A child by name, or a descendant by a path such as "Panel/Button"; inactive ones included.</summary>
-    public SceneObject? FindChild(string path)
+    public SceneObject? FindChild(string path) => FindChild(path.AsSpan());
+
+    /// <summary>The descendant at the path of names below this object, from characters (a part of a longer path, say).</summary>
+    public SceneObject? FindChild(ReadOnlySpan<char> path)
     {
         int start = 0;
         var current = this;
         while (current is not null && start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int found = path[start..].IndexOf('/');
+            int slash = found < 0 ? -1 : start + found;
             int end = slash < 0 ? path.Length : slash;
-            var segment = path.AsSpan(start, end - start);
+            var segment = path.Slice(start, end - start);
             SceneObject? next = null;
             for (int i = 0; i < current.children.Count; i++)
             {
