@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Wobblenaut.Game.Shop;
 using Wobblenaut.Platform.Diagnostics;
@@ -8,13 +9,23 @@ using Wobblenaut.Platform.Store;
 namespace Wobblenaut.Desktop.Tests.CommandLine;
 
 /// <summary>
-/// The real program shops (the autopilot buys ship after weapon in the shop) and is killed at a moment
-/// drawn at random once its first purchase is on disk: the save it leaves must always hold the coins of
-/// exactly the items it owns, never a price taken without its item or an item without its price.
+/// The real program shops (the autopilot buys ship after weapon in the shop) and is killed in the middle of
+/// its spree, at a purchase drawn at random: the save it leaves must always hold the coins of exactly the
+/// items it owns, never a price taken without its item or an item without its price.
 /// </summary>
+/// <remarks>
+/// The spree takes a few frames, a fraction of a second, and right after it the autopilot goes to play and
+/// earns coins. A kill timed by the test's clock lands after the spree whenever the test is slow to wake
+/// (a loaded machine), so the program is run in slices of a few milliseconds and held stopped in between
+/// while the test reads the save: it is killed, still stopped, at the first look that finds the drawn
+/// number of items bought. Where in its last slice it was stopped (in a write, between two) is the
+/// program's own timing.
+/// </remarks>
 public sealed class PurchaseKillTests
 {
     private const int StartCoins = 100000;
+
+    private static readonly List<(string Id, int Price)> Items = CoinItems();
 
     [Fact]
     public async Task A_kill_during_purchases_never_leaves_coins_taken_without_the_item_or_the_item_unpaid()
@@ -27,11 +38,11 @@ public sealed class PurchaseKillTests
             string save = folder.File("save.db");
             Seed(save);
 
+            int target = random.Next(1, Items.Count);
             using var process = Start(folder.Path);
             try
             {
-                Assert.True(await WaitForFirstPurchase(save, process), "the program bought nothing");
-                await Task.Delay(random.Next(0, 25));
+                Assert.True(RunUntilBought(save, process, target, random), $"the program did not buy {target} items");
             }
             finally
             {
@@ -43,7 +54,7 @@ public sealed class PurchaseKillTests
         }
 
         // Some kills must have come in the middle of the spree, or the test saw nothing but its ends.
-        Assert.Contains(bought, n => n > 0 && n < CoinItems().Count);
+        Assert.Contains(bought, n => n > 0 && n < Items.Count);
     }
 
     private static void Seed(string save)
@@ -69,20 +80,35 @@ public sealed class PurchaseKillTests
         return Process.Start(start)!;
     }
 
-    private static async Task<bool> WaitForFirstPurchase(string save, Process process)
+    /// <summary>
+    /// Lets the program run in slices of 0 to 3 ms until the save holds at least <paramref name="target"/>
+    /// of the items; answers true with the program stopped there, false when it never got so far.
+    /// </summary>
+    private static bool RunUntilBought(string save, Process process, int target, Random random)
     {
         var limit = Stopwatch.StartNew();
-        while (limit.Elapsed < TimeSpan.FromSeconds(30) && !process.HasExited)
+        while (limit.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited)
         {
-            if (ReadAmounts(save).TryGetValue(InventoryIds.Coin, out long coins) && coins < StartCoins)
+            Signal(process, StopSignal);
+            var amounts = ReadAmounts(save);
+            if (Items.Count(item => amounts.GetValueOrDefault(item.Id) > 0) >= target)
             {
                 return true;
             }
 
-            await Task.Delay(1);
+            Signal(process, ContinueSignal);
+            Thread.Sleep(random.Next(0, 4));
         }
 
         return false;
+    }
+
+    private static void Signal(Process process, int signal)
+    {
+        if (kill(process.Id, signal) != 0 && !process.HasExited)
+        {
+            throw new InvalidOperationException($"signal {signal} could not be sent to the program (errno {Marshal.GetLastPInvokeError()})");
+        }
     }
 
     /// <summary>Checks that the coins taken are the prices of the items held; answers how many were bought.</summary>
@@ -97,7 +123,7 @@ public sealed class PurchaseKillTests
         var amounts = ReadAmounts(save);
         long paid = 0;
         int owned = 0;
-        foreach (var (id, price) in CoinItems())
+        foreach (var (id, price) in Items)
         {
             long held = amounts.GetValueOrDefault(id);
             Assert.InRange(held, 0, 1);
@@ -108,6 +134,12 @@ public sealed class PurchaseKillTests
         Assert.Equal(StartCoins - paid, amounts[InventoryIds.Coin]);
         return owned;
     }
+
+    private const int StopSignal = 19;
+    private const int ContinueSignal = 18;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     private static List<(string Id, int Price)> CoinItems()
     {
@@ -128,7 +160,7 @@ public sealed class PurchaseKillTests
         var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString());
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = $"SELECT id, amount FROM {SqliteInventory.TableName};";
@@ -140,7 +172,7 @@ public sealed class PurchaseKillTests
         }
         catch (SqliteException)
         {
-            // Busy or not yet there: the caller reads again.
+            // Busy (the program may be stopped in the middle of a write) or not yet there: the caller reads again.
         }
 
         return amounts;
