@@ -32,6 +32,9 @@ public sealed record RunStart(
     [
         StoreKeys.TextExp, StoreKeys.AnimExp, StoreKeys.First, StoreKeys.GameInserts,
         StoreKeys.FirstTreasureChest, StoreKeys.TreasureChests,
+        // Reduced motion keeps the camera from shaking (a shake draws random numbers); the text size sizes
+        // on-screen controls that touches must hit.
+        StoreKeys.AccessReducedMotion, StoreKeys.AccessTextSize,
     ];
 
     /// <summary>What the run of a runtime starts from: its store's keys and its inventory's abilities and packages.</summary>

@@ -76,6 +76,11 @@ public static class MainMenuScene
         postLogin.AddComponent<UiRect>().Stretch();
         UiParts.Button(builder, "Sign Out", postLogin, c, new Vector2(0f, -860f), new Vector2(360f, 110f), "Sign out", UiParts.PlainColor)
             .Clicked += menu.Logout;
+        var daily = postLogin.AddComponent<DailyChallengeButton>();
+        daily.play = play;
+        daily.line = UiParts.Label(builder, "DailyLine", postLogin, c, new Vector2(0f, -787f), new Vector2(1000f, 34f), 28f, TextAlignment.MiddleCenter);
+        UiParts.Button(builder, "Daily Challenge", postLogin, c, new Vector2(0f, -730f), new Vector2(560f, 80f), "Daily challenge", UiParts.GoColor)
+            .Clicked += daily.PlayDailyChallenge;
         postLogin.SetActive(false);
         menu.LoginActions = login;
         menu._postLoginActions = postLogin;
