@@ -59,6 +59,8 @@ public static class LeaderboardScene
 
         var local = UiParts.Label(builder, "Highscore", canvas, c, new Vector2(0f, -560f), new Vector2(900f, 80f), 52f, TextAlignment.MiddleCenter);
         local.Owner.AddComponent<HighscoreText>();
+        var lastRun = UiParts.Label(builder, "LastRun", canvas, c, new Vector2(0f, -630f), new Vector2(1000f, 56f), 36f, TextAlignment.MiddleCenter);
+        lastRun.Owner.AddComponent<LastRunLine>().line = lastRun;
 
         var menu = canvas.AddComponent<LeaderboardMenu>();
         menu.noUser = new Picture("No User Picture");

@@ -38,16 +38,21 @@ public sealed class VerifiedRunTests
         int score = host.Runtime.Store.GetInt(StoreKeys.CurrentScore);
         Assert.Equal((DestroyedByAsteroid.StatisticName, score), client.LastStatistic);
 
+        // The leaderboard screen shows the run as being checked, and asks again until the server decided.
+        host.Script = null;
+        Assert.True(host.LoadScene(SceneNames.Leaderboard));
+        host.Step();
+        var line = host.Runtime.Find("Canvas/LastRun")!.GetComponent<Platform.Ui.Text>()!;
+        Assert.Equal($"<i>Your last run, {score}: checking</i>", line.Content);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (client.LastRun.State == "checking" && DateTime.UtcNow < deadline)
         {
-            client.RefreshLastRun();
-            for (int i = 0; i < 10; i++)
-            {
-                await Task.Delay(10);
-                host.Step();
-            }
+            await Task.Delay(10);
+            host.Step(1, 1f / 20f);
         }
+
+        host.Step();
+        Assert.Equal($"Your last run, {score}: verified, on the board", line.Content);
 
         Assert.Equal(("verified", score), (client.LastRun.State, client.LastRun.ReplayScore));
         List<Platform.Social.LeaderboardRow>? rows = null;
