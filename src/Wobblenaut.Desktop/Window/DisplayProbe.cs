@@ -1,4 +1,5 @@
-using System.Runtime.InteropServices;
+using System.Net;
+using System.Net.Sockets;
 
 namespace Wobblenaut.Desktop.Window;
 
@@ -6,13 +7,11 @@ namespace Wobblenaut.Desktop.Window;
 /// Finds out, before the window library is asked for a window, whether there is a screen it can use. On
 /// Linux and FreeBSD the window library speaks X11 only (a Wayland desktop serves it through XWayland,
 /// which sets DISPLAY), and it does not survive a display it cannot connect to: it goes on to set up
-/// drawing without one and the process dies. So the probe connects to the X server named by DISPLAY
-/// itself, and closes the connection again.
+/// drawing without one and the process dies. So the probe checks that an X server listens where DISPLAY
+/// says before the window library is started.
 /// </summary>
 internal static class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
-
     /// <summary>Whether a window can be opened; false with a message fit for the user.</summary>
     public static bool CanOpenWindow(out string error)
     {
@@ -31,30 +30,66 @@ internal static class DisplayProbe
             return false;
         }
 
-        IntPtr connection;
-        try
-        {
-            connection = XOpenDisplay(IntPtr.Zero);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            error = $"The X11 client library ({X11}) is not installed, so no window can be opened. Run with --headless.";
-            return false;
-        }
-
-        if (connection == IntPtr.Zero)
+        if (!IsReachable(display))
         {
             error = $"The display '{display}' (DISPLAY) cannot be reached: no X server answers there. Run with --headless, or under a virtual screen such as xvfb-run.";
             return false;
         }
 
-        XCloseDisplay(connection);
         return true;
     }
 
-    [DllImport(X11)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    /// <summary>
+    /// Whether an X server listens where DISPLAY ("[host]:number[.screen]") says: its local socket (abstract
+    /// or in /tmp/.X11-unix) for a display on this machine, its TCP port 6000 + number for one on a host. The
+    /// connection is only opened and closed at the socket level, so no X client library state is left behind
+    /// in the process for the window library to trip over.
+    /// </summary>
+    internal static bool IsReachable(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return false;
+        }
 
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(IntPtr display);
+        string host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number))
+        {
+            return false;
+        }
+
+        if (host.Length == 0 || host == "unix")
+        {
+            string path = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return TryConnect(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified, AddressFamily.Unix)
+                || TryConnect(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified, AddressFamily.Unix);
+        }
+
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && client.Connected;
+        }
+        catch (Exception ex) when (ex is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryConnect(EndPoint endPoint, ProtocolType protocol, AddressFamily family)
+    {
+        try
+        {
+            using var socket = new Socket(family, SocketType.Stream, protocol);
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 }
