@@ -126,7 +126,20 @@ public sealed class RunRecorder : Component
             return;
         }
 
+        // A practice run keeps nothing, and a signed-out player has no board to post to (as the plain statistic).
+        if (PracticeChoice.IsPractising(Runtime))
+        {
+            Log.Info("Practice run: not uploaded");
+            return;
+        }
+
+        var client = FacebookAndPlayFabManager.Instance(Runtime);
+        if (!client.IsLoggedOnPlayFab)
+        {
+            return;
+        }
+
         string statistic = daily?.Statistic ?? DestroyedByAsteroid.StatisticName;
-        FacebookAndPlayFabManager.Instance(Runtime).UploadRun(statistic, Store.GetInt(StoreKeys.CurrentScore), capture!.Pack());
+        client.UploadRun(statistic, Store.GetInt(StoreKeys.CurrentScore), capture!.Pack());
     }
 }
