@@ -52,6 +52,12 @@ public sealed class VirtualScreen : IDisposable
         {
             throw new InvalidOperationException("No virtual screen could be started for the window test.");
         }
+
+        // The server names its display as it starts; on a busy machine it may answer a moment later.
+        for (int i = 0; i < 100 && !Wobblenaut.Desktop.Window.DesktopWindow.HasDisplay(out _); i++)
+        {
+            Thread.Sleep(50);
+        }
     }
 
     public void Dispose()
