@@ -7,7 +7,8 @@ namespace Wobblenaut.Desktop.Art;
 
 /// <summary>
 /// The pictures a loaded scene may show: those its images name (shown or not yet), every picture registered
-/// as a resource, and the pictures the scenes said they expect to show later (templates, swapped pictures).
+/// as a resource, and the pictures the scenes said they expect to show later (templates, swapped pictures);
+/// not those drawn live by the screen art or downloaded as PNG files.
 /// </summary>
 internal static class ScenePictures
 {
@@ -36,7 +37,8 @@ internal static class ScenePictures
     {
         foreach (var component in obj.Components)
         {
-            if (component is UiImage { PictureName: { } name } image)
+            // Pictures drawn live and downloaded ones (decoded when first drawn) need no painting.
+            if (component is UiImage { PictureName: { } name } image && image.Picture?.Png is null && !Rendering.ScreenArt.DrawsLive(name))
             {
                 var picture = image.Picture;
                 into.Add(new PictureRequest(name, picture?.Width ?? 256, picture?.Height ?? 256));

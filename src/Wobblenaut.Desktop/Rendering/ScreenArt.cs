@@ -41,6 +41,9 @@ internal sealed class ScreenArt
     /// <summary>The player's text size; the pictures' words grow by it as far as their places hold them.</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>Whether a picture of this name is drawn here, live, rather than painted into a texture.</summary>
+    public static bool DrawsLive(string name) => name == TitlePicture || LoadingPictures.IndexOf(name) >= 0;
+
     /// <summary>Draws the picture of this name in the box; false for a name that is not one of these.</summary>
     public bool TryDraw(string name, Rectangle box, float time)
     {
