@@ -32,7 +32,6 @@ public sealed class WholeFlowTests
         Assert.Equal(new[] { SceneNames.Game, SceneNames.MainMenu, SceneNames.Shop }, statistics.ScenesVisited.Order());
         Assert.True(statistics.GameOvers >= 2, $"only {statistics.GameOvers} runs ended");
         Assert.Equal(0, host.Runtime.ExceptionCount);
-        // Signed out, each visit of the leaderboard logs the client's refusal as an error, and nothing else is one.
-        Assert.All(host.Lines.Lines.Where(l => l.Level == LogLevel.Error), l => Assert.Equal("Rankwell.GetLeaderboard => Not logged on PlayFab!", l.Message));
+        Assert.Equal(0, host.Runtime.Log.Count(LogLevel.Error));
     }
 }
