@@ -5,7 +5,10 @@ using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Game.Feel;
 
-/// <summary>The HUD's "Best:" line: the stored high score, or the running score once it has gone past it.</summary>
+/// <summary>
+/// The HUD's "Best:" line: the stored high score, or the running score once it has gone past it. The running
+/// score is rounded as the "Score:" line rounds it, so during a record run the two lines read the same number.
+/// </summary>
 public sealed class BestScoreLabel : Component
 {
     private const string Prefix = "Best: ";
@@ -20,7 +23,7 @@ public sealed class BestScoreLabel : Component
 
     protected override void OnFrame()
     {
-        int best = Math.Max(stored, (int)(scoreScript?.scr ?? 0f));
+        int best = Math.Max(stored, (int)MathF.Round(scoreScript?.scr ?? 0f, MidpointRounding.AwayFromZero));
         if (best == shown || label is null)
         {
             return;

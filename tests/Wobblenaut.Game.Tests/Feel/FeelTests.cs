@@ -53,6 +53,7 @@ public sealed class FeelTests
         Assert.True(label.LocalScale.X > 1.05f, "the score swells as it passes 300");
         Assert.StartsWith("Best: 30", best.Content);
         run.StepSeconds(0.5f);
+        Assert.Equal(label.GetComponent<Text>()!.Content, best.Content.Replace("Best", "Score"));
         Assert.Equal(1f, label.LocalScale.X, 3);
     }
 }
