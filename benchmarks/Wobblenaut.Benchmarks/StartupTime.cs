@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Wobblenaut.Desktop.Window;
 
 namespace Wobblenaut.Benchmarks;
 
 /// <summary>
 /// Time from starting a process to its first frame on screen, for the game (the program as a player starts
 /// it, on a data folder it has used before) and for a bare raylib window program, alternating launches.
-/// The game shows its first frame and then prints its summary line; the bare program prints a line after
-/// its first frame. Another build of the game (a published one, say) can be named instead of the one built
+/// Both say when their first frame has been handed to the screen: the game with its start-up trace's
+/// "first frame" mark on stderr (the summary line comes only after the run's closing work), the bare program
+/// with a line on stdout. Another build of the game (a published one, say) can be named instead of the one built
 /// beside the benchmark.
 /// </summary>
 internal static class StartupTime
@@ -24,14 +26,14 @@ internal static class StartupTime
         try
         {
             // A first launch of each makes the save and warms the disk cache; it is not counted.
-            TimeToFirstLine(game, gameArgs);
-            TimeToFirstLine(self, new[] { BareWindowMode });
+            TimeToFirstFrame(game, gameArgs, GameShowsFrame);
+            TimeToFirstFrame(self, new[] { BareWindowMode }, BareShowsFrame);
             var games = new List<double>();
             var bares = new List<double>();
             for (int i = 0; i < launches; i++)
             {
-                games.Add(TimeToFirstLine(game, gameArgs));
-                bares.Add(TimeToFirstLine(self, new[] { BareWindowMode }));
+                games.Add(TimeToFirstFrame(game, gameArgs, GameShowsFrame));
+                bares.Add(TimeToFirstFrame(self, new[] { BareWindowMode }, BareShowsFrame));
             }
 
             Console.WriteLine($"start-up to the first frame, {launches} launches each, of {game}:");
@@ -60,7 +62,13 @@ internal static class StartupTime
         return 0;
     }
 
-    private static double TimeToFirstLine(string program, string[] args)
+    /// <summary>Where a program says it has shown its first frame: which stream, and the line.</summary>
+    private sealed record FrameSignal(bool OnStderr, Func<string, bool> Says);
+
+    private static readonly FrameSignal GameShowsFrame = new(true, line => line.StartsWith("startup: ", StringComparison.Ordinal) && line.EndsWith(" " + StartupTrace.FirstFrame, StringComparison.Ordinal));
+    private static readonly FrameSignal BareShowsFrame = new(false, line => line == "first frame");
+
+    private static double TimeToFirstFrame(string program, string[] args, FrameSignal signal)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -68,15 +76,24 @@ internal static class StartupTime
             start.ArgumentList.Add(a);
         }
 
+        start.Environment[StartupTrace.Variable] = "1";
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string? line = process.StandardOutput.ReadLine();
-        double ms = clock.Elapsed.TotalMilliseconds;
-        process.StandardOutput.ReadToEnd();
+        StreamReader watched = signal.OnStderr ? process.StandardError : process.StandardOutput;
+        StreamReader other = signal.OnStderr ? process.StandardOutput : process.StandardError;
+        var drained = other.ReadToEndAsync();
+        double ms = double.NaN;
+        for (string? line = watched.ReadLine(); line is not null; line = watched.ReadLine())
+        {
+            if (double.IsNaN(ms) && signal.Says(line))
+            {
+                ms = clock.Elapsed.TotalMilliseconds;
+            }
+        }
+
+        drained.Wait();
         process.WaitForExit();
-        if (line is null || process.ExitCode != 0)
+        if (double.IsNaN(ms) || process.ExitCode != 0)
         {
             throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode} before showing a frame");
         }

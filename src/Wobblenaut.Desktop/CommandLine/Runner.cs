@@ -44,6 +44,7 @@ public sealed class Runner
 
     public int Run(IReadOnlyList<string> args)
     {
+        StartupTrace.Mark("options");
         Options? options = Options.Parse(args, out string? error);
         if (options is null)
         {
@@ -157,7 +158,7 @@ public sealed class Runner
                 return Refuse(fileError!);
             }
 
-            int code = RunFrames(runtime, scene, window, input, options, session, out long frames);
+            int code = RunFrames(runtime, scene, window, input, options, session, online.StartEmbeddedServer, out long frames);
             bool saved = SaveAtExit(runtime, store, log);
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
@@ -345,10 +346,11 @@ public sealed class Runner
     /// The host applies the first load at once, so frame 1 is already a frame of that scene, with or without
     /// a window; it keeps no copy of the log lines, since a long run would keep every one.
     /// </summary>
-    private static int RunFrames(GameRuntime runtime, string scene, IGameWindow? window, PlayInput input, Options options, RunSession session, out long frames)
+    private static int RunFrames(GameRuntime runtime, string scene, IGameWindow? window, PlayInput input, Options options, RunSession session, Action firstFrameShown, out long frames)
     {
         var host = new GameHost(runtime, keepLines: false);
         host.LoadScene(scene);
+        StartupTrace.Mark("first scene loaded");
         session.Started();
         Func<long, float>? frameTime = input.Replay is { } replay ? frame => replay.FrameTime(frame, options.FrameTime) : null;
         if (window is null)
@@ -368,6 +370,7 @@ public sealed class Runner
                 ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
             ScreenshotPath = options.ScreenshotFile,
             AfterFrame = session.AfterFrame,
+            FirstFrameShown = firstFrameShown,
             Script = input.Script,
             FrameTime = frameTime,
         });

@@ -13,21 +13,26 @@ namespace Wobblenaut.Desktop.Online;
 /// <summary>
 /// The online side of a run: the client of the game server, the sign-in stored in the data folder, and —
 /// unless --server names a shared server — the game's own server, hosted in this process on a free loopback
-/// port with its SQLite file in the data folder. The embedded server starts on a worker thread, so the first
-/// frame does not wait for it; the client has no address until it listens. A headless run hosts no server.
+/// port with its SQLite file in the data folder. The embedded server starts on a worker thread once the
+/// window's first frame is shown (<see cref="StartEmbeddedServer"/>); the client has no address until it
+/// listens. A headless run hosts no server.
 /// </summary>
 internal sealed class OnlineServices : IDisposable
 {
     public const string LoginFile = "login.json";
     public const string ServerFile = "server.db";
 
-    private readonly Task<GameServer?>? embedded;
     private readonly GameServerClient client;
+    private readonly string? database;
+    private readonly Log log;
+    private Task<GameServer?>? embedded;
+    private bool disposed;
 
-    private OnlineServices(GameServerClient client, Task<GameServer?>? embedded)
+    private OnlineServices(GameServerClient client, string? database, Log log)
     {
         this.client = client;
-        this.embedded = embedded;
+        this.database = database;
+        this.log = log;
     }
 
     public static OnlineServices Start(GameRuntime runtime, Options options, DataFolder folder, Log log)
@@ -37,19 +42,34 @@ internal sealed class OnlineServices : IDisposable
         runtime.Services.Set(client);
         runtime.Services.Set(new StoredLogin(Path.Combine(folder.Path, LoginFile)));
         runtime.Services.Set(new OnlineSettings());
-        Task<GameServer?>? embedded = null;
+        string? database = null;
         if (shared is null && !options.Headless)
         {
-            string database = Path.Combine(folder.Path, ServerFile);
-            embedded = Task.Run(() => StartEmbeddedAsync(client, database));
-            log.Info("Starting the game's own server.");
+            database = Path.Combine(folder.Path, ServerFile);
         }
         else if (shared is { } server)
         {
             log.Info($"Using the game server at {server}.");
         }
 
-        return new OnlineServices(client, embedded);
+        return new OnlineServices(client, database, log);
+    }
+
+    /// <summary>
+    /// Starts the game's own server on a worker thread, when this run hosts one; the window calls it once its
+    /// first frame is shown, so the server's start-up does not compete with the first frame for the cores.
+    /// Only the first call starts it.
+    /// </summary>
+    public void StartEmbeddedServer()
+    {
+        if (database is null || embedded is not null || disposed)
+        {
+            return;
+        }
+
+        string file = database;
+        embedded = Task.Run(() => StartEmbeddedAsync(client, file));
+        log.Info("Starting the game's own server.");
     }
 
     /// <summary>The shared server chosen in the settings window, if any.</summary>
@@ -62,6 +82,7 @@ internal sealed class OnlineServices : IDisposable
     /// <summary>Stops the embedded server (waiting a moment for it if it is still starting).</summary>
     public void Dispose()
     {
+        disposed = true;
         client.Address = null;
         if (embedded is not null && embedded.Wait(TimeSpan.FromSeconds(5)) && embedded.Result is { } server)
         {

@@ -114,7 +114,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         var startPictures = PictureLibrary.PaintInBackground(StartPictures);
         var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title);
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             CloseUnusedAudioDevice(audioDevice);
@@ -142,7 +144,6 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureResources(runtime);
         PrepareScenePictures(runtime);
-        warmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
         runtime.Services.Set<IVibrator>(vibrator);
         sharePictures = new WindowPictures(painter, ui!, runtime.Log);
         runtime.Services.Set<IScreenPictures>(sharePictures);
@@ -153,6 +154,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
         emulator.WheelScrollsAt = point => runtime.Ui.ScrollViewAt(point) is not null;
         this.run = run;
+        firstFrameShown = false;
         hadFocus = Raylib.IsWindowFocused();
         var loop = new HostLoop(runtime, this) { Script = run.Script, FrameTime = run.FrameTime };
         if (run.AfterFrame is { } afterFrame)
@@ -244,6 +246,30 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         pictures!.TakePainted();
         DrawFrame(runtime, box, backgroundTime, run.Script is null);
         sharePictures?.AfterDraw(target);
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            AfterFirstFrame();
+        }
+    }
+
+    /// <summary>
+    /// Starts what the first frame did not wait for, once it is on screen: the pictures the loading screen's
+    /// drawings use (first needed once Play is pressed; one asked for before it is ready is painted when
+    /// drawn), compiling the game's code ahead of the game scene, and the run's own work.
+    /// </summary>
+    private void AfterFirstFrame()
+    {
+        StartupTrace.Mark(StartupTrace.FirstFrame);
+        var loadingArt = new List<PictureRequest>(ScreenArt.PicturesUsed.Length);
+        foreach (string name in ScreenArt.PicturesUsed)
+        {
+            loadingArt.Add(new PictureRequest(name));
+        }
+
+        pictures!.PrepareInBackground(loadingArt);
+        warmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
+        run.FirstFrameShown?.Invoke();
     }
 
     public void Dispose()
@@ -307,8 +333,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     }
 
     /// <summary>
-    /// Prepares the pictures of the runtime's first scene (and of the loading pictures) now, and those of every
-    /// scene it loads later in the background as it loads.
+    /// Prepares the pictures of the runtime's first scene now, and those of every scene it loads later in the
+    /// background as it loads.
     /// </summary>
     private void PrepareScenePictures(GameRuntime runtime)
     {
@@ -318,13 +344,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         preparing = runtime;
-        var first = ScenePictures.Collect(runtime);
-        foreach (string name in ScreenArt.PicturesUsed)
-        {
-            first.Add(new PictureRequest(name));
-        }
-
-        pictures!.Prepare(first);
+        pictures!.Prepare(ScenePictures.Collect(runtime));
         // A scene that loads later does not wait for its pictures: they are painted on worker threads while
         // it runs, and each is shown once it is ready.
         runtime.Scenes.Loaded += _ =>
@@ -339,6 +359,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private bool pausePending;
     private WindowPictures? sharePictures;
     private Task? warmUp;
+    private bool firstFrameShown;
 
     private bool fullscreen;
 

@@ -14,6 +14,9 @@ public sealed class RunLoopOptions
     /// <summary>Called after each stepped frame with its number (trace and recording).</summary>
     public Action<long>? AfterFrame { get; init; }
 
+    /// <summary>Called once, when the run's first frame is on screen (work that the first frame need not wait for starts then).</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Supplies each frame's input in place of mouse, keys and pad (a replay, the autopilot).</summary>
     public IInputScript? Script { get; init; }
 
