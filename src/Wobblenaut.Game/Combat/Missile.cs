@@ -31,6 +31,15 @@ public sealed class Missile : Component
     public SceneObject? smokeTrail;
 
     private Action? smokeTrailInstantiate;
+    private int smokeTrailLife;
+
+    protected override void OnSetAside()
+    {
+        AudioManager = null;
+        player = null;
+        smokeTrail = null;
+        smokeTrailLife = 0;
+    }
 
     protected override void OnStart()
     {
@@ -69,7 +78,8 @@ public sealed class Missile : Component
         SceneObject? explosion = missileExplosion is null ? null : Runtime.Create(missileExplosion, asteroid.Position, asteroid.Rotation);
         AudioManager?.StopSound(LaunchSound);
         AudioManager?.Play(ExplosionSound, false);
-        if (smokeTrail is { IsAlive: true })
+        // The trail may have gone and been handed out again to another missile since.
+        if (smokeTrail is { IsAlive: true } && smokeTrail.Life == smokeTrailLife)
         {
             Runtime.Destroy(smokeTrail);
         }
@@ -89,6 +99,7 @@ public sealed class Missile : Component
         }
 
         smokeTrail = Runtime.Create(SmokeParticleSystem, Owner.Position + SmokeOffset, Quaternion.Identity);
+        smokeTrailLife = smokeTrail.Life;
         Runtime.Destroy(smokeTrail, SmokeLifetime);
     }
 }

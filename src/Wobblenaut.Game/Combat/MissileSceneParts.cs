@@ -29,6 +29,12 @@ public static class MissileSceneParts
     /// <summary>The model every missile template shows, each template its own variant.</summary>
     public const string ModelName = "Missile";
 
+    // Made ready when the scene loads: a two-missile weapon at its fastest reload keeps about four missiles
+    // and their trails in the air, each trail living 2.1 s.
+    public const int MissilesKept = 6;
+    public const int SmokeTrailsKept = 6;
+    public const int ExplosionsKept = 4;
+
     // Each missile model's size on screen, by variant: the capsule short, the viking heavy.
     private static readonly float[] Sizes = [1.1f, 1.4f, 1.5f, 1.7f, 1.9f];
 
@@ -41,11 +47,16 @@ public static class MissileSceneParts
 
         var explosion = ExplosionTemplate();
         var smoke = SmokeTemplate();
-        var resources = builder.Runtime.Resources;
+        var runtime = builder.Runtime;
+        runtime.Spares.Prepare(explosion, ExplosionsKept);
+        runtime.Spares.Prepare(smoke, SmokeTrailsKept);
         for (int i = 0; i < Weapons.Templates.Count; i++)
         {
             string name = Weapons.Templates[i];
-            resources.Register(Weapons.ResourceFolder + name, MissileTemplate(name, i, explosion, smoke));
+            var missile = MissileTemplate(name, i, explosion, smoke);
+            runtime.Resources.Register(Weapons.ResourceFolder + name, missile);
+            // Only the chosen weapon fires, but the choice is read when the ship starts.
+            runtime.Spares.Prepare(missile, MissilesKept);
         }
 
         // On the ship's model, so that a ship destroyed at game over (its model hidden) does not fire.
@@ -131,7 +142,7 @@ public static class MissileSceneParts
         var missile = root.AddComponent<Missile>();
         missile.missileExplosion = explosion;
         missile.SmokeParticleSystem = smoke;
-    });
+    }) { Reusable = true };
 
     private static Template ExplosionTemplate() => EffectTemplates.Explosion(ExplosionTemplateName, 1.8f,
         new EffectTemplates.Burst(30, 0.15f, new FloatRange(3f, 8f), new FloatRange(0.3f, 0.9f), new FloatRange(0.15f, 0.45f), new Rgba(1f, 0.7f, 0.25f)));
@@ -151,5 +162,5 @@ public static class MissileSceneParts
         particles.StartSize = new FloatRange(0.25f, 0.5f);
         particles.EndSizeScale = 2.5f;
         particles.StartColor = new Rgba(0.7f, 0.7f, 0.75f, 0.7f);
-    });
+    }) { Reusable = true };
 }

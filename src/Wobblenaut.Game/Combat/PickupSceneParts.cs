@@ -27,6 +27,8 @@ public static class PickupSceneParts
 
     public const float PickupSize = 1.4f;
 
+    public const int PickupsKept = 4;
+
     public const string ChestScreenName = "TreasureChestCanvas";
 
     public const string ChestIteratorName = "GameOver";
@@ -48,6 +50,11 @@ public static class PickupSceneParts
         spawner.GameControllerScript = hazards.Parent?.GetComponent<GameController>();
         spawner.moneyItemsGameObjects = [PickupTemplate("Treasurechest", "TreasureChest", true), PickupTemplate("MoneyBag", "MoneyBag", true)];
         spawner.PowerupItemGameObjects = [PickupTemplate("Shield", "Shield", false), PickupTemplate("Boost", "Boost", false), PickupTemplate("Alchemist", "Alchemist", false)];
+        // Long runs had at most three of one kind falling at once.
+        foreach (var pickup in spawner.moneyItemsGameObjects.Concat(spawner.PowerupItemGameObjects))
+        {
+            runtime.Spares.Prepare(pickup, PickupsKept);
+        }
 
         // The chest screen lies over everything; the game-over panel opens it through the iterator.
         var chestScreen = ChestScreen(builder, out var prizeText);
@@ -111,7 +118,7 @@ public static class PickupSceneParts
         spin.rotationSpeed = 90f;
         root.AddComponent<PowerupsCollection>().isMoneyItem = isMoneyItem;
         root.AddComponent<Feel.Glint>();
-    });
+    }) { Reusable = true };
 
     /// <summary>The shield around the ship: a see-through bubble with sparkles; its clip fades the bubble out.</summary>
     public static Template ShieldEffectTemplate() => new("ShieldEffect", root =>

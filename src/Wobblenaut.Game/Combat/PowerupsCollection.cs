@@ -17,6 +17,14 @@ public sealed class PowerupsCollection : Component
     private PowerupManager? manager;
     private bool collected;
 
+    protected override void OnSetAside()
+    {
+        PowerupsController = null;
+        audioManager = null;
+        manager = null;
+        collected = false;
+    }
+
     protected override void OnStart()
     {
         PowerupsController = Runtime.Find("PowerupsController");

@@ -17,6 +17,17 @@ public sealed class Mover : Component
     public float speed = 20f;
 
     private Body? body;
+    private float builtSpeedFactor = 0.7f;
+
+    protected override void OnCreated() => builtSpeedFactor = gameSpeedFactor;
+
+    protected override void OnSetAside()
+    {
+        GameController = null;
+        GameControllerScript = null;
+        gameSpeedFactor = builtSpeedFactor;
+        body = null;
+    }
 
     protected override void OnStart()
     {

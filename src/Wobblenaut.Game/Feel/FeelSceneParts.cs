@@ -25,6 +25,8 @@ public static class FeelSceneParts
 
         var nearMiss = player.AddComponent<NearMiss>();
         nearMiss.sparks = Sparks();
+        // Two near misses in quick succession had at most two sparks bursts alive at once.
+        builder.Runtime.Spares.Prepare(nearMiss.sparks, 4);
         nearMiss.shipModel = shipModel;
         nearMiss.shipHalfWidth = GameScene.ShipHitBox.X * 0.5f;
 

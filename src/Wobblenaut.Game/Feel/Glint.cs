@@ -12,6 +12,12 @@ public sealed class Glint : Component
     private Vector3 rest;
     private float phase;
 
+    protected override void OnSetAside()
+    {
+        rest = default;
+        phase = 0f;
+    }
+
     protected override void OnStart()
     {
         rest = Owner.LocalScale;

@@ -17,6 +17,8 @@ public sealed class NearMiss : Component
 
     private readonly List<SceneObject> asteroids = new();
     private readonly SceneObject?[] recent = new SceneObject?[8];
+    // The life of each remembered asteroid: a reused object in a later life is a new asteroid.
+    private readonly int[] recentLife = new int[8];
     private int next;
 
     protected override void OnFrame()
@@ -49,11 +51,23 @@ public sealed class NearMiss : Component
         }
     }
 
-    private bool Seen(SceneObject rock) => Array.IndexOf(recent, rock) >= 0;
+    private bool Seen(SceneObject rock)
+    {
+        for (int i = 0; i < recent.Length; i++)
+        {
+            if (recent[i] == rock && recentLife[i] == rock.Life)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Remember(SceneObject rock)
     {
         recent[next] = rock;
+        recentLife[next] = rock.Life;
         next = (next + 1) % recent.Length;
     }
 }

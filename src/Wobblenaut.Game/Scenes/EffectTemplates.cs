@@ -41,5 +41,5 @@ public static class EffectTemplates
         }
 
         also?.Invoke(root);
-    });
+    }) { Reusable = true };
 }

@@ -64,6 +64,13 @@ public static class GameScene
 
     public const float ExplosionLifetime = 2f;
 
+    // Objects of each falling kind made ready when the scene loads, so that play builds none: a busy round of
+    // the autopilot's long runs had at most five asteroids of one size, three planets of one kind and one
+    // ship explosion on screen at once.
+    public const int AsteroidsKept = 8;
+    public const int PlanetsKept = 4;
+    public const int ExplosionsKept = 2;
+
     public static void Build(Scene scene, SceneBuilder builder)
     {
         var runtime = builder.Runtime;
@@ -79,6 +86,17 @@ public static class GameScene
 
         var goldenAsteroid = AsteroidTemplate("GoldenAsteroid", "GoldenAsteroid", 0, AsteroidSizes[1]);
         var planets = new[] { PlanetTemplate("Planet1", 0, 6f), PlanetTemplate("Planet2", 1, 9f), PlanetTemplate("Planet3", 2, 4.5f) };
+        foreach (var hazard in hazards)
+        {
+            runtime.Spares.Prepare(hazard, AsteroidsKept);
+        }
+
+        foreach (var planet in planets)
+        {
+            runtime.Spares.Prepare(planet, PlanetsKept);
+        }
+
+        runtime.Spares.Prepare(explosion, ExplosionsKept);
 
         var camera = builder.Object("Main Camera 3D");
         camera.AddComponent<ProcessStoreContent>();
@@ -273,7 +291,7 @@ public static class GameScene
         root.AddComponent<SphereVolume>().Radius = 0.45f;
         root.AddComponent<Mover>().speed = AsteroidSpeed;
         root.AddComponent<RandomRotate>().tumble = AsteroidTumble;
-    });
+    }) { Reusable = true };
 
     private static Template PlanetTemplate(string name, int variant, float size) => new(name, root =>
     {
@@ -289,7 +307,7 @@ public static class GameScene
         var spin = root.AddComponent<NewRotate>();
         spin.Y = 1f;
         spin.rotationSpeed = 12f;
-    });
+    }) { Reusable = true };
 
     private static Template ExplosionTemplate() => EffectTemplates.Explosion("Explosion", 2.5f,
         new EffectTemplates.Burst(40, 0.2f, new FloatRange(3f, 9f), new FloatRange(0.4f, 1.1f), new FloatRange(0.2f, 0.6f), new Rgba(1f, 0.6f, 0.2f)),

@@ -10,7 +10,8 @@ namespace Wobblenaut.Platform.Effects;
 /// emitting <see cref="Burst"/> particles at the start of each cycle and <see cref="EmissionRate"/> per
 /// second during it; a looping emitter starts the next cycle at once, a one-cycle emitter stops emitting and
 /// is no longer alive once its last particle has died. Particles live in an array of
-/// <see cref="MaxParticles"/> made once; when it is full, new ones are dropped. Every random choice comes
+/// <see cref="MaxParticles"/> made once (when the size is set, or at the first play); when it is full, new
+/// ones are dropped. Every random choice comes
 /// from the runtime's random source, so a seed gives the same particles each run. The host reads
 /// <see cref="Particles"/> after the frame step to draw them.
 /// </summary>
@@ -31,10 +32,7 @@ public sealed class ParticleEmitter : Component
         set
         {
             maxParticles = Math.Max(value, 0);
-            if (particles.Length > 0)
-            {
-                EnsureStorage();
-            }
+            EnsureStorage();
         }
     }
 
@@ -164,6 +162,16 @@ public sealed class ParticleEmitter : Component
     {
         Stop();
         Clear();
+    }
+
+    /// <summary>Set aside for reuse: no particle, no cycle, and its own random source back at its first number; the storage stays.</summary>
+    protected internal override void OnSetAside()
+    {
+        Stop();
+        Clear();
+        CycleTime = 0f;
+        emissionDebt = 0f;
+        ownRandom?.Reseed(OwnSeed);
     }
 
     protected internal override void OnFrame()

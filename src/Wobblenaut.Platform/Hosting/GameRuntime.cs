@@ -36,6 +36,7 @@ public sealed class GameRuntime
         Lifecycle = new Lifecycle(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneDirector(this, catalog);
+        Spares = new SpareObjects(this);
         Ui = new UiEventRouter(this);
     }
 
@@ -54,6 +55,9 @@ public sealed class GameRuntime
     public PhysicsWorld Physics { get; }
 
     public SceneDirector Scenes { get; }
+
+    /// <summary>Destroyed objects of reusable templates, kept to be handed out again.</summary>
+    public SpareObjects Spares { get; }
 
     public ServiceRegistry Services { get; } = new();
 
@@ -133,30 +137,105 @@ public sealed class GameRuntime
         return obj;
     }
 
-    /// <summary>Builds an object tree from a template at a place in the world, optionally under a parent.</summary>
+    /// <summary>
+    /// Builds an object tree from a template at a place in the world, optionally under a parent; for a
+    /// reusable template an object set aside is handed out again when there is one.
+    /// </summary>
     public SceneObject Create(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         Lifecycle.BeginBuild();
         try
         {
+            if (template.Reusable && Spares.TryTake(template, out var spare))
+            {
+                var scene = parent?.Scene ?? Scenes.Active;
+                Lifecycle.Revive(spare, scene);
+                if (parent is null)
+                {
+                    scene.Roots.Add(spare);
+                }
+                else
+                {
+                    spare.SetParentOnCreate(parent);
+                }
+
+                spare.Position = position;
+                spare.Rotation = rotation;
+                return spare;
+            }
+
             var root = CreateObject(template.CloneName, parent);
             root.Position = position;
             root.Rotation = rotation;
-            try
+            Build(template, root, aside: false);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    /// <summary>Builds an object of a reusable template outside the scene, with no component called, to be set aside.</summary>
+    internal SceneObject? BuildAside(Template template)
+    {
+        Lifecycle.BeginBuild();
+        int deferred = Lifecycle.DeferredCount;
+        try
+        {
+            var root = new SceneObject(this, template.CloneName, Scenes.Active);
+            Build(template, root, aside: true);
+            if (root.Shape is not { } shape)
             {
-                template.Build(root);
+                return null;
             }
-            catch (Exception ex)
+
+            shape.MarkDestroyed(true, null);
+            foreach (var component in shape.Components)
             {
-                Log.Error($"Template '{template.Name}' failed to build: {ex.Message}");
-                CountException();
+                component.IsDestroyed = true;
             }
 
             return root;
         }
         finally
         {
+            Lifecycle.DropDeferredFrom(deferred);
             Lifecycle.EndBuild();
+        }
+    }
+
+    private void Build(Template template, SceneObject root, bool aside)
+    {
+        // A reusable template's build notes what it adds, so that the object can be set aside and reused.
+        var added = template.Reusable ? new List<Component>() : null;
+        bool wasAside = false;
+        var previous = added is null ? null : Lifecycle.BeginRecording(added, aside, out wasAside);
+        try
+        {
+            template.Build(root);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Template '{template.Name}' failed to build: {ex.Message}");
+            CountException();
+            added = null;
+        }
+        finally
+        {
+            if (template.Reusable)
+            {
+                Lifecycle.EndRecording(previous, wasAside);
+            }
+        }
+
+        if (added is not null)
+        {
+            root.Shape = BuiltShape.Of(template, root, added);
+            if (root.Shape is not null)
+            {
+                Spares.Built(template);
+            }
         }
     }
 

@@ -42,9 +42,21 @@ public sealed class Body : Component
         }
     }
 
-    protected internal override void OnCreated() => Physics.Register(this);
+    private (Vector3 Velocity, Vector3 AngularVelocity) built;
+
+    protected internal override void OnCreated()
+    {
+        built = (Velocity, AngularVelocity);
+        Physics.Register(this);
+    }
 
     protected internal override void OnDestroyed() => Physics.Unregister(this);
+
+    protected internal override void OnSetAside()
+    {
+        (Velocity, AngularVelocity) = built;
+        pendingForce = pendingImpulse = Vector3.Zero;
+    }
 
     internal void Step(float step)
     {

@@ -34,6 +34,8 @@ public abstract class Volume : Component
 
     protected internal override void OnDestroyed() => Physics.Unregister(this);
 
+    protected internal override void OnSetAside() => AttachedBody = null;
+
     internal Vector3 WorldCenter => Vector3.Transform(Center, Owner.WorldMatrix);
 
     /// <summary>Half extents of the world-aligned box around the volume.</summary>

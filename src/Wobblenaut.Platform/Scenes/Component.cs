@@ -25,6 +25,18 @@ namespace Wobblenaut.Platform.Scenes;
 /// </list>
 /// A disabled component gets no steps and no contacts. An exception thrown by any of these is logged as
 /// an error and counted; it never stops the frame.
+/// <para>
+/// Objects of a reusable template (<see cref="Template.Reusable"/>) are set aside when destroyed and handed
+/// out again by a later creation. Such an object lives each life through the whole order above, from
+/// <see cref="OnCreated"/> to <see cref="OnDestroyed"/>; after the destroyed-step the runtime calls
+/// <see cref="OnSetAside"/> and puts the objects' names, tags, active flags and placements and the
+/// components' enabled flags back as the template built them. The reset rule: in <see cref="OnSetAside"/> a
+/// component puts every other field its life changed back to the value it had when the template build
+/// finished (a value the template set, or a spawner changes after creating the object, is remembered in
+/// <see cref="OnCreated"/> for this), and empties what it owns (lists, particles, its own random source)
+/// while keeping the storage, so that an object taken again behaves exactly like a freshly built one and
+/// building nothing. A reference to such an object kept across frames compares <see cref="SceneObject.Life"/>.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -120,6 +132,14 @@ public abstract class Component
     protected internal virtual void OnDestroyed()
     {
     }
+
+    /// <summary>Called after <see cref="OnDestroyed"/> when the object is set aside for reuse; see the reset rule above.</summary>
+    protected internal virtual void OnSetAside()
+    {
+    }
+
+    /// <summary>Sets the enabled flag without telling the lifecycle (for an object set aside).</summary>
+    internal void SetEnabledSilently(bool value) => enabled = value;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 

@@ -18,6 +18,7 @@ internal sealed class Lifecycle
         Frame,
         Disabled,
         Destroyed,
+        SetAside,
     }
 
     private readonly GameRuntime runtime;
@@ -31,10 +32,16 @@ internal sealed class Lifecycle
     private readonly List<Component> deferred = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<(SceneObject Target, float Remaining)> timedDestroy = new();
+    private readonly List<(SceneObject Target, int Life, float Remaining)> timedDestroy = new();
+    private readonly List<SceneObject> settingAside = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private static readonly Predicate<Component> IsGone = c => c.IsDestroyed;
     private int buildDepth;
+
+    // While a reusable template builds, the components it adds, in order; while it builds an object to set
+    // aside, they are only noted here and not yet live.
+    private List<Component>? recording;
+    private bool buildingAside;
 
     public Lifecycle(GameRuntime runtime)
     {
@@ -65,8 +72,35 @@ internal sealed class Lifecycle
         deferred.Clear();
     }
 
+    /// <summary>Notes the components added from now on (a reusable template's build); answers the previous list, to give back to <see cref="EndRecording"/>.</summary>
+    public List<Component>? BeginRecording(List<Component> into, bool aside, out bool wasAside)
+    {
+        var previous = recording;
+        wasAside = buildingAside;
+        recording = into;
+        buildingAside = aside;
+        return previous;
+    }
+
+    public void EndRecording(List<Component>? previous, bool wasAside)
+    {
+        recording = previous;
+        buildingAside = wasAside;
+    }
+
+    /// <summary>How many components wait for the end of the build; a build set aside drops what it deferred.</summary>
+    public int DeferredCount => deferred.Count;
+
+    public void DropDeferredFrom(int count) => deferred.RemoveRange(count, deferred.Count - count);
+
     public void Added(Component component)
     {
+        recording?.Add(component);
+        if (buildingAside)
+        {
+            return;
+        }
+
         all.Add(component);
         var (fixedStep, frame) = StepsOf(component.GetType());
         if (fixedStep)
@@ -274,7 +308,7 @@ internal sealed class Lifecycle
 
         if (delay > 0f)
         {
-            timedDestroy.Add((target, delay));
+            timedDestroy.Add((target, target.Life, delay));
             return;
         }
 
@@ -295,9 +329,10 @@ internal sealed class Lifecycle
     {
         for (int i = timedDestroy.Count - 1; i >= 0; i--)
         {
-            var (target, remaining) = timedDestroy[i];
+            var (target, life, remaining) = timedDestroy[i];
             remaining -= delta;
-            if (target.IsDestroyed)
+            // An object set aside and handed out again since is not the one the delay was meant for.
+            if (target.IsDestroyed || target.Life != life)
             {
                 timedDestroy.RemoveAt(i);
             }
@@ -308,7 +343,7 @@ internal sealed class Lifecycle
             }
             else
             {
-                timedDestroy[i] = (target, remaining);
+                timedDestroy[i] = (target, life, remaining);
             }
         }
     }
@@ -356,12 +391,76 @@ internal sealed class Lifecycle
             {
                 runtime.RemoveRoot(target);
             }
+
+            if (target.Shape is not null && runtime.Spares.Enabled && target.Scene != runtime.Scenes.Kept)
+            {
+                settingAside.Add(target);
+            }
         }
 
         pendingDestroy.Clear();
         all.RemoveAll(IsGone);
         fixedStepped.RemoveAll(IsGone);
         frameStepped.RemoveAll(IsGone);
+
+        // After the lists have let go of the destroyed components, so that one handed out again later in
+        // this frame is not dropped with them.
+        for (int i = 0; i < settingAside.Count; i++)
+        {
+            SetAside(settingAside[i]);
+        }
+
+        settingAside.Clear();
+    }
+
+    private void SetAside(SceneObject root)
+    {
+        var shape = root.Shape!;
+        root.ClearParent();
+        if (!shape.IsIntact())
+        {
+            root.Shape = null;
+            return;
+        }
+
+        var components = shape.Components;
+        for (int i = 0; i < components.Length; i++)
+        {
+            var component = components[i];
+            Call(component, Step.SetAside);
+            ForgetLife(component);
+            if (component.QueuedForStart)
+            {
+                component.QueuedForStart = false;
+                pendingStart.Remove(component);
+            }
+        }
+
+        shape.Restore();
+        runtime.Spares.Keep(root);
+    }
+
+    private static void ForgetLife(Component component)
+    {
+        component.Created = false;
+        component.Started = false;
+        component.EnabledNotified = false;
+    }
+
+    /// <summary>Hands a set-aside object out again: it becomes live as if its template had just built it.</summary>
+    public void Revive(SceneObject root, Scene scene)
+    {
+        var shape = root.Shape!;
+        root.Life++;
+        shape.MarkDestroyed(false, scene);
+        var components = shape.Components;
+        for (int i = 0; i < components.Length; i++)
+        {
+            var component = components[i];
+            component.IsDestroyed = false;
+            ForgetLife(component);
+            Added(component);
+        }
     }
 
     private void DestroyTree(SceneObject obj)
@@ -410,6 +509,7 @@ internal sealed class Lifecycle
                 case Step.Frame: component.OnFrame(); break;
                 case Step.Disabled: component.OnDisabled(); break;
                 case Step.Destroyed: component.OnDestroyed(); break;
+                case Step.SetAside: component.OnSetAside(); break;
             }
         }
         catch (Exception ex)

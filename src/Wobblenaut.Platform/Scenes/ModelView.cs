@@ -13,4 +13,11 @@ public sealed class ModelView : Component
     public Rgba Tint { get; set; } = Rgba.White;
 
     public bool Visible { get; set; } = true;
+
+    private (string Model, int Variant, Rgba Tint, bool Visible) built;
+
+    // The look as built, since spawners change it after making the object (a golden asteroid, say).
+    protected internal override void OnCreated() => built = (Model, Variant, Tint, Visible);
+
+    protected internal override void OnSetAside() => (Model, Variant, Tint, Visible) = built;
 }

@@ -137,6 +137,7 @@ public sealed class SceneDirector
         }
 
         old.IsLoaded = false;
+        runtime.Spares.Clear();
 
         var scene = new Scene(entry.Name, entry.Index);
         Active = scene;

@@ -50,6 +50,16 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed && !IsDestroyPending;
 
+    /// <summary>
+    /// Counts the times the object has been handed out: 1 once built, one more each time an object of a
+    /// reusable template is taken again. A reference kept across frames compares it to tell the same object
+    /// in a later life from the one it meant.
+    /// </summary>
+    public int Life { get; internal set; } = 1;
+
+    /// <summary>What a reusable template built, on the top-level object of its tree; null otherwise.</summary>
+    internal BuiltShape? Shape { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -69,6 +79,12 @@ public sealed class SceneObject
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Sets the active flag without telling any component (for an object set aside).</summary>
+    internal void SetActiveSilently(bool active) => activeSelf = active;
+
+    /// <summary>Forgets the parent the object was detached from (for an object set aside).</summary>
+    internal void ClearParent() => Parent = null;
 
     /// <summary>Switches the object on or off; components below it are told when this changes their state.</summary>
     public void SetActive(bool active)
