@@ -33,7 +33,7 @@ public sealed class Missile : Component
     private Action? smokeTrailInstantiate;
     private int smokeTrailLife;
 
-    protected override void OnSetAside()
+    protected override void OnReused()
     {
         AudioManager = null;
         player = null;

@@ -17,7 +17,7 @@ public sealed class PowerupsCollection : Component
     private PowerupManager? manager;
     private bool collected;
 
-    protected override void OnSetAside()
+    protected override void OnReused()
     {
         PowerupsController = null;
         audioManager = null;

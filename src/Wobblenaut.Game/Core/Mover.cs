@@ -21,7 +21,7 @@ public sealed class Mover : Component
 
     protected override void OnCreated() => builtSpeedFactor = gameSpeedFactor;
 
-    protected override void OnSetAside()
+    protected override void OnReused()
     {
         GameController = null;
         GameControllerScript = null;

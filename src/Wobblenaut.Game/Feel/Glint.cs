@@ -12,7 +12,7 @@ public sealed class Glint : Component
     private Vector3 rest;
     private float phase;
 
-    protected override void OnSetAside()
+    protected override void OnReused()
     {
         rest = default;
         phase = 0f;

@@ -164,8 +164,8 @@ public sealed class ParticleEmitter : Component
         Clear();
     }
 
-    /// <summary>Set aside for reuse: no particle, no cycle, and its own random source back at its first number; the storage stays.</summary>
-    protected internal override void OnSetAside()
+    /// <summary>Handed out again: no particle, no cycle, and its own random source back at its first number; the storage stays.</summary>
+    protected internal override void OnReused()
     {
         Stop();
         Clear();

@@ -52,7 +52,7 @@ public sealed class Body : Component
 
     protected internal override void OnDestroyed() => Physics.Unregister(this);
 
-    protected internal override void OnSetAside()
+    protected internal override void OnReused()
     {
         (Velocity, AngularVelocity) = built;
         pendingForce = pendingImpulse = Vector3.Zero;

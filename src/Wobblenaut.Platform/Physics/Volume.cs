@@ -34,7 +34,7 @@ public abstract class Volume : Component
 
     protected internal override void OnDestroyed() => Physics.Unregister(this);
 
-    protected internal override void OnSetAside() => AttachedBody = null;
+    protected internal override void OnReused() => AttachedBody = null;
 
     internal Vector3 WorldCenter => Vector3.Transform(Center, Owner.WorldMatrix);
 

@@ -26,16 +26,17 @@ namespace Wobblenaut.Platform.Scenes;
 /// A disabled component gets no steps and no contacts. An exception thrown by any of these is logged as
 /// an error and counted; it never stops the frame.
 /// <para>
-/// Objects of a reusable template (<see cref="Template.Reusable"/>) are set aside when destroyed and handed
-/// out again by a later creation. Such an object lives each life through the whole order above, from
-/// <see cref="OnCreated"/> to <see cref="OnDestroyed"/>; after the destroyed-step the runtime calls
-/// <see cref="OnSetAside"/> and puts the objects' names, tags, active flags and placements and the
-/// components' enabled flags back as the template built them. The reset rule: in <see cref="OnSetAside"/> a
-/// component puts every other field its life changed back to the value it had when the template build
-/// finished (a value the template set, or a spawner changes after creating the object, is remembered in
-/// <see cref="OnCreated"/> for this), and empties what it owns (lists, particles, its own random source)
-/// while keeping the storage, so that an object taken again behaves exactly like a freshly built one and
-/// building nothing. A reference to such an object kept across frames compares <see cref="SceneObject.Life"/>.
+/// Objects of a reusable template (<see cref="Template.Reusable"/>) are set aside when destroyed (staying as
+/// they were, like any destroyed object) and handed out again by a later creation. Such an object lives each
+/// life through the whole order above, from <see cref="OnCreated"/> to <see cref="OnDestroyed"/>. When it is
+/// handed out again the runtime first puts its objects' names, tags, active flags and placements and its
+/// components' enabled flags back as the template built them, then calls <see cref="OnReused"/> on each
+/// component, then starts the new life with <see cref="OnCreated"/>. The reset rule: in
+/// <see cref="OnReused"/> a component puts every other field its last life changed back to the value it had
+/// when the template build finished (a value that a spawner may change after creating the object is
+/// remembered in <see cref="OnCreated"/> for this), and empties what it owns (lists, particles, its own
+/// random source) while keeping the storage, so that the object behaves exactly like a freshly built one and
+/// nothing is built. A reference to such an object kept across frames compares <see cref="SceneObject.Life"/>.
 /// </para>
 /// </summary>
 public abstract class Component
@@ -133,8 +134,8 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called after <see cref="OnDestroyed"/> when the object is set aside for reuse; see the reset rule above.</summary>
-    protected internal virtual void OnSetAside()
+    /// <summary>Called when the object, destroyed and set aside, is handed out again, before its new life starts; see the reset rule above.</summary>
+    protected internal virtual void OnReused()
     {
     }
 

@@ -18,7 +18,7 @@ internal sealed class Lifecycle
         Frame,
         Disabled,
         Destroyed,
-        SetAside,
+        Reused,
     }
 
     private readonly GameRuntime runtime;
@@ -423,11 +423,11 @@ internal sealed class Lifecycle
             return;
         }
 
+        // Until it is handed out again it stays as it was when destroyed, like any destroyed object.
         var components = shape.Components;
         for (int i = 0; i < components.Length; i++)
         {
             var component = components[i];
-            Call(component, Step.SetAside);
             ForgetLife(component);
             if (component.QueuedForStart)
             {
@@ -436,7 +436,6 @@ internal sealed class Lifecycle
             }
         }
 
-        shape.Restore();
         runtime.Spares.Keep(root);
     }
 
@@ -452,8 +451,14 @@ internal sealed class Lifecycle
     {
         var shape = root.Shape!;
         root.Life++;
-        shape.MarkDestroyed(false, scene);
+        shape.Restore();
         var components = shape.Components;
+        for (int i = 0; i < components.Length; i++)
+        {
+            Call(components[i], Step.Reused);
+        }
+
+        shape.MarkDestroyed(false, scene);
         for (int i = 0; i < components.Length; i++)
         {
             var component = components[i];
@@ -509,7 +514,7 @@ internal sealed class Lifecycle
                 case Step.Frame: component.OnFrame(); break;
                 case Step.Disabled: component.OnDisabled(); break;
                 case Step.Destroyed: component.OnDestroyed(); break;
-                case Step.SetAside: component.OnSetAside(); break;
+                case Step.Reused: component.OnReused(); break;
             }
         }
         catch (Exception ex)

@@ -19,5 +19,5 @@ public sealed class ModelView : Component
     // The look as built, since spawners change it after making the object (a golden asteroid, say).
     protected internal override void OnCreated() => built = (Model, Variant, Tint, Visible);
 
-    protected internal override void OnSetAside() => (Model, Variant, Tint, Visible) = built;
+    protected internal override void OnReused() => (Model, Variant, Tint, Visible) = built;
 }

@@ -7,9 +7,9 @@ namespace Wobblenaut.Platform.Scenes;
 /// Destroyed objects of reusable templates, kept to be handed out again, so that making and destroying
 /// them in play builds nothing new once enough are kept. <see cref="GameRuntime.Create(Template, Vector3, Quaternion, SceneObject?)"/>
 /// takes a kept one when there is one; destroying an object of a reusable template sets it aside at the end
-/// of the frame, after every component's destroyed-step and <see cref="Component.OnSetAside"/>, with its
-/// objects' names, tags, active flags and placements and its components' enabled flags as the template
-/// built them. An object whose shape changed in play (a component or a child added or removed) is not kept.
+/// of the frame, after every component's destroyed-step; when it is handed out again it is put back as the
+/// template built it (see the reset rule on <see cref="Component"/>). An object whose shape changed in play
+/// (a component or a child added or removed) is not kept.
 /// Templates belong to the scene that made them, so a scene load drops every kept object.
 /// </summary>
 public sealed class SpareObjects

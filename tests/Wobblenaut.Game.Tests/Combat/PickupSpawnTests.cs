@@ -19,7 +19,8 @@ public sealed class PickupSpawnTests
     /// </summary>
     private sealed class SpawnWatch
     {
-        private readonly HashSet<SceneObject> seen = new();
+        // An object handed out again is a new pickup in its next life.
+        private readonly HashSet<(SceneObject, int)> seen = new();
         private readonly GameRun run;
 
         public SpawnWatch(GameRun run, Action<PowerupsSpawn> setUp)
@@ -51,7 +52,7 @@ public sealed class PickupSpawnTests
             run.Runtime.GetRoots(roots);
             foreach (var o in roots)
             {
-                if (!seen.Add(o))
+                if (!seen.Add((o, o.Life)))
                 {
                     continue;
                 }
