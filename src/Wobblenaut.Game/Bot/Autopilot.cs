@@ -33,7 +33,6 @@ public sealed class Autopilot : IInputScript
     private readonly ButtonPresser presser = new();
     private readonly MenuRoute route = new();
     private readonly DodgePlanner planner = new();
-    private readonly List<SceneObject> asteroids = new();
     private string? schemeName;
     private ISchemeDriver? driver;
     private bool fire;
@@ -92,18 +91,18 @@ public sealed class Autopilot : IInputScript
             driver?.Drive(want, view, hands);
         }
 
-        fire = ShouldFire(runtime, ship);
+        fire = ShouldFire(ship);
     }
 
     /// <summary>
     /// Fire only at an asteroid coming down the ship's lane, so no missile is wasted; also in an explanation,
     /// where the enlarged ship is an easy target for the last level's asteroids.
     /// </summary>
-    private bool ShouldFire(GameRuntime runtime, SceneObject ship)
+    private bool ShouldFire(SceneObject ship)
     {
         float lane = FireLane * MathF.Max(1f, ship.LocalScale.X);
-        asteroids.Clear();
-        runtime.FindAllWithTag("Asteroid", asteroids);
+        // The planner looked at the asteroids this frame, and nothing has moved since.
+        var asteroids = planner.Asteroids;
         var at = ship.Position;
         for (int i = 0; i < asteroids.Count; i++)
         {

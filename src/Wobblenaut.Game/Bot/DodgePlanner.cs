@@ -27,6 +27,10 @@ public sealed class DodgePlanner
     private readonly List<SceneObject> asteroids = new();
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pickups = new();
+    private Approach[] threatsAhead = new Approach[16];
+    private Approach[] pickupsAhead = new Approach[16];
+    private int threatCount;
+    private int pickupCount;
 
     public float Target { get; private set; }
 
@@ -34,6 +38,9 @@ public sealed class DodgePlanner
     public int Threats { get; private set; }
 
     public void Reset() => Target = 0f;
+
+    /// <summary>The asteroids on screen at the last plan.</summary>
+    public IReadOnlyList<SceneObject> Asteroids => asteroids;
 
     private float shipHalfWidth = ShipHalfWidth;
 
@@ -44,6 +51,7 @@ public sealed class DodgePlanner
         asteroids.Clear();
         runtime.FindAllWithTag("Asteroid", asteroids);
         FindPickups(runtime);
+        LookAhead(ship);
         Threats = 0;
         float bestScore = float.MaxValue;
         float best = Target;
@@ -74,16 +82,12 @@ public sealed class DodgePlanner
     {
         threats = 0;
         float score = MathF.Abs(cx - ship.X) * 0.02f + MathF.Abs(cx) * 0.01f;
-        for (int i = 0; i < asteroids.Count; i++)
+        for (int i = 0; i < threatCount; i++)
         {
-            var asteroid = asteroids[i];
-            if (!Arrival(asteroid, ship, out float eta, out float ax))
-            {
-                continue;
-            }
-
-            float clearance = shipHalfWidth + Radius(asteroid);
-            float weight = 1f / (0.25f + eta);
+            ref readonly var threat = ref threatsAhead[i];
+            float clearance = threat.Clearance;
+            float weight = threat.Weight;
+            float ax = threat.X;
             float gap = MathF.Abs(ax - cx);
             if (gap < clearance)
             {
@@ -94,22 +98,64 @@ public sealed class DodgePlanner
             // Crossing under an asteroid that arrives soon is as bad as waiting under it.
             float low = MathF.Min(ship.X, cx) - clearance;
             float high = MathF.Max(ship.X, cx) + clearance;
-            if (eta < 1f && ax > low && ax < high && gap >= clearance)
+            if (threat.Eta < 1f && ax > low && ax < high && gap >= clearance)
             {
                 score += weight * 0.8f;
             }
         }
 
-        for (int i = 0; i < pickups.Count; i++)
+        for (int i = 0; i < pickupCount; i++)
         {
-            if (Arrival(pickups[i], ship, out float eta, out float px) && MathF.Abs(px - cx) < shipHalfWidth)
+            ref readonly var pickup = ref pickupsAhead[i];
+            if (MathF.Abs(pickup.X - cx) < shipHalfWidth)
             {
-                score -= PickupPull / (0.5f + eta);
+                score -= PickupPull / (0.5f + pickup.Eta);
             }
         }
 
         return score;
     }
+
+    /// <summary>
+    /// Where and when each asteroid and pickup that matters reaches the ship's line, worked out once a plan
+    /// rather than once for every candidate spot: the field does not move while the spots are scored.
+    /// </summary>
+    private void LookAhead(Vector3 ship)
+    {
+        threatCount = 0;
+        for (int i = 0; i < asteroids.Count; i++)
+        {
+            var asteroid = asteroids[i];
+            if (!Arrival(asteroid, ship, out float eta, out float ax))
+            {
+                continue;
+            }
+
+            Add(ref threatsAhead, ref threatCount) = new Approach(ax, eta, shipHalfWidth + Radius(asteroid), 1f / (0.25f + eta));
+        }
+
+        pickupCount = 0;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            if (Arrival(pickups[i], ship, out float eta, out float px))
+            {
+                Add(ref pickupsAhead, ref pickupCount) = new Approach(px, eta, 0f, 0f);
+            }
+        }
+    }
+
+    private static ref Approach Add(ref Approach[] items, ref int count)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, Math.Max(16, items.Length * 2));
+        }
+
+        return ref items[count++];
+    }
+
+    /// <summary>An asteroid or pickup on its way down: where along x and in how many seconds it crosses the ship's line.</summary>
+    private readonly record struct Approach(float X, float Eta, float Clearance, float Weight);
 
     private void FindPickups(GameRuntime runtime)
     {
@@ -150,16 +196,18 @@ public sealed class DodgePlanner
     /// <summary>When (seconds) an asteroid reaches the ship's line, and at which x; false if it has passed or is far off.</summary>
     private static bool Arrival(SceneObject asteroid, Vector3 ship, out float eta, out float ax)
     {
-        var d = asteroid.Position - ship;
+        var position = asteroid.Position;
+        var body = asteroid.GetComponent<Body>();
+        var d = position - ship;
         var across = new Vector2(d.Y, d.Z);
         // Without a body to read, it is taken to come straight at the ship's line.
-        var fall = asteroid.GetComponent<Body>() is { } body
-            ? new Vector2(body.Velocity.Y, body.Velocity.Z)
+        var velocity = body?.Velocity ?? Vector3.Zero;
+        var fall = body is not null
+            ? new Vector2(velocity.Y, velocity.Z)
             : (across.LengthSquared() > 1e-6f ? -Vector2.Normalize(across) * DefaultFallSpeed : Vector2.Zero);
-        var velocity = asteroid.GetComponent<Body>()?.Velocity ?? Vector3.Zero;
         float speed2 = fall.LengthSquared();
         eta = speed2 > 1e-4f ? -Vector2.Dot(across, fall) / speed2 : float.MaxValue;
-        ax = asteroid.Position.X + velocity.X * MathF.Max(eta, 0f);
+        ax = position.X + velocity.X * MathF.Max(eta, 0f);
         if (eta < -0.15f || eta > Horizon)
         {
             return false;
