@@ -1,11 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblenaut.Desktop.DesktopInput;
+using Wobblenaut.Platform.Input;
 using Wobblenaut.Platform.Input.Bindings;
 
 namespace Wobblenaut.Desktop.Rendering;
 
-/// <summary>What the desktop draws over the game: fingertip marks, the vibration pulse, the pause screen and the F1 legend.</summary>
+/// <summary>
+/// What the desktop draws over the game: fingertip marks, the vibration pulse, the pause screen and the F1
+/// legend; and over a replayed game, the input it is given (its fingers and its tilt).
+/// </summary>
 internal sealed class Overlay
 {
     // Built into key caps from the binding table: {Action} names a desktop action.
@@ -20,6 +24,7 @@ internal sealed class Overlay
         "{TiltLeft} / {TiltRight} or left stick: tilt",
         "{Fire}: tilt up (fire)",
         "{Pause}: pause    {Fullscreen}: fullscreen",
+        "Replays: {ReplaySpeed1} {ReplaySpeed2} {ReplaySpeed4} {ReplaySpeed8}: 1\u00D7 2\u00D7 4\u00D7 8\u00D7    {Pause}: back",
         "<i>The game waits while this is shown; {Legend} goes on.</i>",
     };
 
@@ -52,9 +57,7 @@ internal sealed class Overlay
                 FingerKind.Mirror => new Color(190, 150, 255, 220),
                 _ => new Color(120, 220, 255, 220),
             };
-            painter.Circle(at, 34f * unit, colour with { A = 60 });
-            painter.Ring(at, 26f * unit, 34f * unit, 0f, 360f, 32, colour);
-            painter.Circle(at, 8f * unit, colour);
+            Fingertip(at, unit, colour);
         }
 
         if (pulse > 0f)
@@ -81,6 +84,49 @@ internal sealed class Overlay
         {
             DrawLegend(w, h, unit, hint, bindings);
         }
+    }
+
+    /// <summary>
+    /// The input a replayed game is given this frame, in its own screen pixels: a fingertip mark for every
+    /// touch (brighter as it lands, fading as it lifts) and a tilt gauge, its marker at the sideways reading
+    /// and "Fire" lit while the phone is tilted up.
+    /// </summary>
+    public void DrawRecordedInput(int w, int h, InputState input)
+    {
+        float unit = h / 1920f;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var touch = touches[i];
+            var at = new Vector2(touch.Position.X * w / (float)input.ScreenWidth, h - touch.Position.Y * h / (float)input.ScreenHeight);
+            var colour = touch.Phase switch
+            {
+                TouchPhase.Began => new Color(255, 255, 140, 240),
+                TouchPhase.Ended or TouchPhase.Canceled => new Color(120, 220, 255, 110),
+                _ => new Color(120, 220, 255, 220),
+            };
+            Fingertip(at, unit, colour);
+        }
+
+        var tilt = input.Acceleration;
+        var gauge = new Rectangle(w * 0.5f - 260f * unit, 250f * unit, 520f * unit, 54f * unit);
+        UiRenderer.Panel(painter, gauge, new Color(0, 0, 12, 150), 0.5f, unit, false);
+        painter.Line(new Vector2(gauge.X + gauge.Width * 0.5f, gauge.Y + 8f * unit), new Vector2(gauge.X + gauge.Width * 0.5f, gauge.Y + gauge.Height - 8f * unit), 2f * unit, new Color(255, 255, 255, 90));
+        float side = Math.Clamp(tilt.X, -1f, 1f);
+        float track = gauge.Width * 0.5f - 130f * unit;
+        var marker = new Vector2(gauge.X + gauge.Width * 0.5f + side * track, gauge.Y + gauge.Height * 0.5f);
+        painter.Circle(marker, 17f * unit, MathF.Abs(side) > 0.05f ? new Color(255, 200, 80, 240) : new Color(200, 210, 255, 160));
+        bool fire = tilt.Z > 0.8f;
+        Line("Tilt", new Rectangle(gauge.X + 10f * unit, gauge.Y, 100f * unit, gauge.Height), 32f * unit, new Color(200, 210, 255, 220), false);
+        Line("Fire", new Rectangle(gauge.X + gauge.Width - 110f * unit, gauge.Y, 100f * unit, gauge.Height), 32f * unit,
+            fire ? new Color(255, 120, 80, 255) : new Color(200, 210, 255, 90), false);
+    }
+
+    private void Fingertip(Vector2 at, float unit, Color colour)
+    {
+        painter.Circle(at, 34f * unit, colour with { A = (byte)(colour.A / 4) });
+        painter.Ring(at, 26f * unit, 34f * unit, 0f, 360f, 32, colour);
+        painter.Circle(at, 8f * unit, colour);
     }
 
     /// <summary>One centred line at the player's text size, as far as its box holds it.</summary>

@@ -298,6 +298,11 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             Raylib.UnloadRenderTexture(target);
         }
 
+        if (watchTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(watchTarget);
+        }
+
         Raylib.CloseWindow();
     }
 
@@ -356,6 +361,42 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         };
     }
 
+    /// <summary>
+    /// Draws a watched game (a replay) into a picture of its own screen size, which its touches and its UI
+    /// were laid out for: its world, its UI and the input it was given. Its pictures are painted as its
+    /// scenes load, as for the window's own game.
+    /// </summary>
+    private void DrawWatched(GameRuntime watched, float backgroundTime)
+    {
+        if (preparedWatched != watched)
+        {
+            preparedWatched = watched;
+            pictures!.PrepareInBackground(ScenePictures.Collect(watched));
+        }
+
+        int w = watched.Input.ScreenWidth;
+        int h = watched.Input.ScreenHeight;
+        if (watchTarget.Id == 0 || watchTarget.Texture.Width != w || watchTarget.Texture.Height != h)
+        {
+            if (watchTarget.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(watchTarget);
+            }
+
+            watchTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(watchTarget.Texture, TextureFilter.Bilinear);
+        }
+
+        Raylib.BeginTextureMode(watchTarget);
+        world!.Draw(watched, w, h, backgroundTime);
+        ui!.Draw(watched, w, h, (float)watched.Clock.RealTimeSinceStart);
+        overlay!.TextScale = AccessSettings.Of(watched).TextScale;
+        overlay.DrawRecordedInput(w, h, watched.Input);
+        Raylib.EndTextureMode();
+    }
+
+    private RenderTexture2D watchTarget;
+    private GameRuntime? preparedWatched;
     private bool pausePending;
     private WindowPictures? sharePictures;
     private Task? warmUp;
@@ -469,8 +510,25 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     {
         int w = target.Texture.Width;
         int h = target.Texture.Height;
+        var watched = runtime.Services.Get<IWatchedGame>()?.Runtime;
+        if (watched is not null)
+        {
+            DrawWatched(watched, backgroundTime);
+        }
+
         Raylib.BeginTextureMode(target);
-        world!.Draw(runtime, w, h, backgroundTime);
+        if (watched is null)
+        {
+            world!.Draw(runtime, w, h, backgroundTime);
+        }
+        else
+        {
+            // The replayed game fills the picture; this game's own UI (the watch panel) goes over it.
+            painter.Clear(new Color(6, 6, 12, 255));
+            var whole = new Rectangle(0, 0, watchTarget.Texture.Width, -watchTarget.Texture.Height);
+            painter.Texture(watchTarget.Texture, whole, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        }
+
         ui!.Draw(runtime, w, h, (float)runtime.Clock.RealTimeSinceStart);
         overlay!.TextScale = AccessSettings.Of(runtime).TextScale;
         overlay.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,

@@ -36,6 +36,13 @@ public sealed class NotificationsManager : Component
     /// <summary>Makes the next menu run its start-up step again; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics() => startStepDone = false;
 
+    /// <summary>The game-wide flag, for <see cref="Core.GameWideState.Save"/>.</summary>
+    internal static bool StartStepDone
+    {
+        get => startStepDone;
+        set => startStepDone = value;
+    }
+
     private DateTime Now => clock!.GetLocalNow().DateTime;
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using Wobblenaut.Game.Replays;
 using Wobblenaut.Platform.Social;
 
 namespace Wobblenaut.Game.Online;
@@ -34,5 +35,25 @@ public sealed partial class FacebookAndPlayFabManager
         }
 
         Await(server.GetRun(sessionTicket, id), run => LastRun = run, PlayFabErrorCallback);
+    }
+
+    /// <summary>
+    /// Downloads a run's packed recording (a verified run from a leaderboard row); <paramref name="onError"/>
+    /// gets a sentence to show the player when it cannot be had (not signed in, no server, the server's error).
+    /// </summary>
+    public void DownloadReplay(string runId, Action<byte[]> onRecording, Action<string> onError)
+    {
+        if (!IsLoggedOnPlayFab || server is null || sessionTicket is null)
+        {
+            Log.Error("Rankwell.DownloadReplay => Not logged on PlayFab!");
+            onError("you are not signed in");
+            return;
+        }
+
+        Await(server.Replay(sessionTicket, runId, (int)Math.Min(int.MaxValue, RunLimits.Default.MaxPackedBytes)), onRecording, error =>
+        {
+            PlayFabErrorCallback(error);
+            onError(error.Message);
+        });
     }
 }

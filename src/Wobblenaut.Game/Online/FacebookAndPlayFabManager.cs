@@ -75,6 +75,13 @@ public sealed partial class FacebookAndPlayFabManager : Component, IOnlineClient
 
     internal static void ResetStatics() => instance = null;
 
+    /// <summary>The single client of the process, for <see cref="Core.GameWideState.Save"/>.</summary>
+    internal static FacebookAndPlayFabManager? Shared
+    {
+        get => instance;
+        set => instance = value;
+    }
+
     protected override void OnCreated()
     {
         if (instance is { IsDestroyed: false } other && other != this && other.Runtime == Runtime)

@@ -12,6 +12,9 @@ public sealed class LeaderboardEntry : Component
     public Text? userPositionText;
     public Text? userNameText;
     public Text? userScoreText;
+
+    /// <summary>Shown on a row whose player has a verified run on the board: plays that run's replay.</summary>
+    public Button? watchButton;
     public Rgba golden = new(1f, 0.78f, 0.2f);
     public Rgba silver = new(0.78f, 0.8f, 0.86f);
     public Rgba bronze = new(0.8f, 0.5f, 0.25f);

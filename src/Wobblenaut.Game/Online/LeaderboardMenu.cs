@@ -10,11 +10,14 @@ namespace Wobblenaut.Game.Online;
 
 /// <summary>
 /// The leaderboard screen: the score statistic of the player's friends (filter at 0) or of all players,
-/// page by page as the list is scrolled to its end, each row with position, name, score and picture.
+/// page by page as the list is scrolled to its end, each row with position, name, score and picture. The
+/// board is the all-time statistic or today's daily challenge; a row whose player has a verified run on it
+/// offers that run's replay.
 /// </summary>
 public sealed class LeaderboardMenu : Component
 {
     public const string LeaderboardName = DestroyedByAsteroid.StatisticName;
+    public const string DailyLeaderboardName = "Wobblenaut Daily";
     public const int RowPictureSize = 100;
 
     public int _entries;
@@ -33,6 +36,12 @@ public sealed class LeaderboardMenu : Component
     /// <summary>Shown while the player is not logged on, since no list can come then.</summary>
     public SceneObject? signInNote;
 
+    /// <summary>The board shown: the all-time statistic or today's daily challenge.</summary>
+    public string statisticName = LeaderboardName;
+
+    /// <summary>Plays the replays the rows offer.</summary>
+    public Replays.ReplayWatch? replayWatch;
+
     private FacebookAndPlayFabManager client = null!;
 
     protected override void OnCreated()
@@ -40,7 +49,7 @@ public sealed class LeaderboardMenu : Component
         client = FacebookAndPlayFabManager.Instance(Runtime);
         _scrollRect = _leaderboardEntryParent?.GetComponentInParent<ScrollView>();
         signInNote?.SetActive(!client.IsLoggedOnPlayFab);
-        GetLeaderboard(LeaderboardName, true, 0);
+        GetLeaderboard(statisticName, true, 0);
     }
 
     public void GetLeaderboard(string statisticName, bool friendsOnly, int startPosition)
@@ -104,18 +113,22 @@ public sealed class LeaderboardMenu : Component
     {
         if (_leaderboardScrollbar is { Value: 0f } && _canLoadMoreEntries)
         {
-            GetLeaderboard(LeaderboardName, FriendsOnly, _entries);
+            GetLeaderboard(statisticName, FriendsOnly, _entries);
         }
     }
 
     /// <summary>Bound to the filter slider: the other list from its start.</summary>
-    public void OnFilterChanged()
+    public void OnFilterChanged() => ShowBoard(statisticName);
+
+    /// <summary>Bound to the board buttons: that statistic's list (friends or global, as the filter is) from its start.</summary>
+    public void ShowBoard(string statistic)
     {
         if (!client.IsLoggedOnPlayFab)
         {
             return;
         }
 
+        statisticName = statistic;
         ClearLeaderboard();
         _entries = 0;
         _canLoadMoreEntries = true;
@@ -124,7 +137,7 @@ public sealed class LeaderboardMenu : Component
             _filterSlider.Interactable = false;
         }
 
-        GetLeaderboard(LeaderboardName, FriendsOnly, 0);
+        GetLeaderboard(statisticName, FriendsOnly, 0);
     }
 
     public void Back() => Scenes.Load(SceneNames.MainMenuIndex);
@@ -176,6 +189,19 @@ public sealed class LeaderboardMenu : Component
                         row.userPictureImage.Picture = picture.Png is null && noUser is not null ? noUser : picture;
                     }
                 }, null);
+            }
+        }
+
+        if (row.watchButton is { } watch)
+        {
+            bool offered = entry.RunId is { Length: > 0 } && replayWatch is not null;
+            watch.Owner.SetActive(offered);
+            if (offered)
+            {
+                string runId = entry.RunId!;
+                string shownName = row.userNameText?.Content ?? name;
+                int score = entry.StatValue;
+                watch.Clicked += () => replayWatch!.Watch(runId, shownName, score);
             }
         }
 

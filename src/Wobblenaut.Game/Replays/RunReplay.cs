@@ -26,6 +26,27 @@ public sealed class RunReplay
 
     public RunHost Run { get; }
 
+    /// <summary>The frames the recording holds.</summary>
+    public long FrameCount => recording.FrameCount;
+
+    /// <summary>The frames played so far.</summary>
+    public long FramesPlayed => Run.Runtime.Clock.FrameCount;
+
+    /// <summary>Whether the recording has been played to its end, or its run left the game scene.</summary>
+    public bool Finished => FramesPlayed >= recording.FrameCount || !Run.InGame;
+
+    /// <summary>Plays the next recorded frame; false (nothing played) once <see cref="Finished"/>.</summary>
+    public bool StepFrame()
+    {
+        if (Finished)
+        {
+            return false;
+        }
+
+        Run.Host.Loop.RunFrame();
+        return true;
+    }
+
     /// <summary>
     /// Steps every recorded frame (ending early when the game scene is left), telling <paramref name="afterFrame"/>
     /// after each; gives up with <see cref="OperationCanceledException"/> once <paramref name="cancel"/> is set.
@@ -33,16 +54,15 @@ public sealed class RunReplay
     public ReplayOutcome Play(Action<GameRuntime>? afterFrame = null, CancellationToken cancel = default)
     {
         GameRuntime runtime = Run.Runtime;
-        long last = recording.FrameCount;
         // One frame at a time: a run ends with its scene, before another run from the menu could begin.
-        while (runtime.Clock.FrameCount < last && Run.InGame)
+        while (!Finished)
         {
             if (runtime.Clock.FrameCount % FramesPerCheck == 0)
             {
                 cancel.ThrowIfCancellationRequested();
             }
 
-            Run.Host.Loop.RunFrame();
+            StepFrame();
             afterFrame?.Invoke(runtime);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblenaut.Game.Online;
+using Wobblenaut.Game.Replays;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Resources;
 using Wobblenaut.Platform.Scenes;
@@ -9,12 +10,15 @@ namespace Wobblenaut.Game.Scenes;
 
 /// <summary>
 /// Scene 3, "Leaderboard": the friends or global list of the score statistic with its filter, rows that page
-/// in as the list is scrolled, the local high score, the classic score list behind a button, Share and Back.
+/// in as the list is scrolled, the all-time or today's board, the local high score, the classic score list
+/// behind a button, Share and Back. A row with a verified run has a Watch button; the replay plays under the
+/// watch panel, a canvas of its own shown in place of the board's.
 /// </summary>
 public static class LeaderboardScene
 {
     public const string RowsName = "Rows";
     public const string ClassicName = "ClassicBoard";
+    public const string WatchPanelName = "ReplayCanvas";
     public const float RowHeight = 140f;
     private const float ListWidth = 960f;
     private const float ListHeight = 1080f;
@@ -27,7 +31,7 @@ public static class LeaderboardScene
 
         var c = UiParts.Center;
         var canvas = UiParts.Canvas(builder, "Canvas", 0);
-        UiParts.Label(builder, "Title", canvas, c, new Vector2(0f, 840f), new Vector2(1000f, 160f), 100f, TextAlignment.MiddleCenter, "<b>Leaderboards</b>");
+        UiParts.Label(builder, "Title", canvas, c, new Vector2(0f, 885f), new Vector2(1000f, 120f), 96f, TextAlignment.MiddleCenter, "<b>Leaderboards</b>");
 
         var filter = UiParts.Slider(builder, "Filter", canvas, c, new Vector2(0f, 700f), new Vector2(220f, 80f));
         filter.MaxValue = 1f;
@@ -54,6 +58,9 @@ public static class LeaderboardScene
         bar.Value = 1f;
         view.VerticalScrollBar = bar;
 
+        var replayMessage = UiParts.Label(builder, "ReplayMessage", canvas, c, new Vector2(0f, -520f), new Vector2(1000f, 40f), 32f, TextAlignment.MiddleCenter);
+        var watch = WatchPanel(builder, canvas, replayMessage);
+
         var signIn = UiParts.Label(builder, "SignInNeeded", canvas, c, new Vector2(-20f, 80f), new Vector2(800f, 480f), 54f, TextAlignment.MiddleCenter,
             "Leaderboards need a sign-in.\n\n<i>Sign in from the main menu to see how your friends and the world score.</i>");
 
@@ -71,8 +78,13 @@ public static class LeaderboardScene
         menu._maxResultsCount = 10;
         menu.rowHeight = RowHeight;
         menu.signInNote = signIn.Owner;
+        menu.replayWatch = watch;
         bar.ValueChanged += _ => menu.OnScrollbarValueChanged();
         filter.ValueChanged += _ => menu.OnFilterChanged();
+        UiParts.Button(builder, "AllTime", canvas, c, new Vector2(-170f, 785f), new Vector2(300f, 70f), "All time", UiParts.PlainColor)
+            .Clicked += () => menu.ShowBoard(LeaderboardMenu.LeaderboardName);
+        UiParts.Button(builder, "Today", canvas, c, new Vector2(170f, 785f), new Vector2(300f, 70f), "Today's challenge", UiParts.GoColor)
+            .Clicked += () => menu.ShowBoard(LeaderboardMenu.DailyLeaderboardName);
 
         var classic = ClassicBoard(builder, canvas);
         UiParts.Button(builder, "Classic", canvas, c, new Vector2(-330f, -700f), new Vector2(300f, 130f), "Classic", UiParts.PlainColor)
@@ -81,6 +93,44 @@ public static class LeaderboardScene
             .Clicked += menu.Share;
         UiParts.Button(builder, "Back", canvas, c, new Vector2(330f, -700f), new Vector2(300f, 130f), "Back", UiParts.PlainColor)
             .Clicked += menu.Back;
+    }
+
+    /// <summary>
+    /// The watch panel, a band across the top over the replayed game: Back, the title, the speed buttons and
+    /// the chosen speed, and a progress bar of the frames played.
+    /// </summary>
+    private static ReplayWatch WatchPanel(SceneBuilder builder, SceneObject boardCanvas, Text message)
+    {
+        var panel = UiParts.Canvas(builder, WatchPanelName, 5);
+        var top = new Vector2(0.5f, 1f);
+        var band = UiParts.Box(builder, "Band", panel, top, new Vector2(0f, -115f), new Vector2(1080f, 230f), new Rgba(0f, 0f, 0.05f, 0.62f)).Owner;
+        var c = UiParts.Center;
+        var watch = panel.AddComponent<ReplayWatch>();
+        watch.board = boardCanvas;
+        watch.panel = panel;
+        watch.message = message;
+        watch.title = UiParts.Label(builder, "Title", band, c, new Vector2(0f, 70f), new Vector2(1020f, 70f), 44f, TextAlignment.MiddleCenter);
+        watch.title.Wrap = false;
+        UiParts.Box(builder, "Track", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), new Rgba(1f, 1f, 1f, 0.16f)).RaycastTarget = false;
+        var fill = UiParts.Box(builder, "Progress", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), new Rgba(0.45f, 0.8f, 1f, 0.9f));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        watch.progressFill = fill;
+        watch.progressText = UiParts.Label(builder, "Frames", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), 28f, TextAlignment.MiddleCenter);
+        UiParts.Button(builder, "Back", band, c, new Vector2(-400f, -70f), new Vector2(220f, 76f), "Back", UiParts.PlainColor)
+            .Clicked += watch.Close;
+        for (int i = 0; i < ReplayWatch.Speeds.Length; i++)
+        {
+            int choice = i;
+            string caption = ReplayWatch.Speeds[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + "\u00D7";
+            UiParts.Button(builder, "Speed" + caption, band, c, new Vector2(-150f + 135f * i, -70f), new Vector2(120f, 76f), caption, UiParts.WarmColor)
+                .Clicked += () => watch.SetSpeed(choice);
+        }
+
+        watch.speedText = UiParts.Label(builder, "Speed", band, c, new Vector2(430f, -70f), new Vector2(160f, 76f), 52f, TextAlignment.MiddleCenter);
+        panel.SetActive(false);
+        return watch;
     }
 
     /// <summary>The classic score list over the list area: rank and name on the left, score on the right.</summary>
@@ -123,15 +173,19 @@ public static class LeaderboardScene
         box.RaycastTarget = false;
         var position = UiParts.Label(builder, "Position", box.Owner, c, Vector2.Zero, new Vector2(100f, 100f), 48f, TextAlignment.MiddleCenter);
         var picture = UiParts.Picture(builder, "Picture", root, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(100f, 100f), "No User Picture");
-        var name = UiParts.Label(builder, "Name", root, new Vector2(0f, 0.5f), new Vector2(500f, 0f), new Vector2(420f, 100f), 46f, TextAlignment.MiddleLeft);
+        var name = UiParts.Label(builder, "Name", root, new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(280f, 100f), 46f, TextAlignment.MiddleLeft);
         name.RichText = false;
         name.Wrap = false;
-        var score = UiParts.Label(builder, "Score", root, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(220f, 100f), 48f, TextAlignment.MiddleRight);
+        var score = UiParts.Label(builder, "Score", root, new Vector2(1f, 0.5f), new Vector2(-105f, 0f), new Vector2(190f, 100f), 48f, TextAlignment.MiddleRight);
+        var watch = UiParts.Button(builder, "Watch", root, new Vector2(0f, 0.5f), new Vector2(660f, 0f), new Vector2(140f, 84f), "Watch", UiParts.GoColor);
+        watch.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 40f;
+        watch.Owner.SetActive(false);
         var entry = root.AddComponent<LeaderboardEntry>();
         entry.userPositionBox = box;
         entry.userPositionText = position;
         entry.userPictureImage = picture;
         entry.userNameText = name;
         entry.userScoreText = score;
+        entry.watchButton = watch;
     });
 }

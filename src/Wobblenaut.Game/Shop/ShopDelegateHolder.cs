@@ -14,4 +14,11 @@ public static class ShopDelegateHolder
 
     /// <summary>Drops every handler; for a host starting a fresh session and for test fixtures.</summary>
     internal static void ResetStatics() => Click = null;
+
+    /// <summary>The subscribed handlers, for <see cref="Core.GameWideState.Save"/>.</summary>
+    internal static Action? Handlers
+    {
+        get => Click;
+        set => Click = value;
+    }
 }

@@ -15,6 +15,14 @@ public sealed partial class GameServerClient
     public ServiceReply<RunReply> GetRun(string ticket, string runId) =>
         Send(HttpMethod.Post, "Client/GetRun", Ticket(ticket), Body(new RunRequest(runId), RunJson.Default.RunRequest), ReadRun);
 
+    /// <summary>
+    /// A run's packed recording: the player's own, or anyone's once verified. A recording may be larger than
+    /// other replies, up to <paramref name="maxBytes"/>; a reply that is not gzip data fails.
+    /// </summary>
+    public ServiceReply<byte[]> Replay(string ticket, string runId, int maxBytes) =>
+        Send(HttpMethod.Get, $"runs/{Uri.EscapeDataString(runId)}/replay", Ticket(ticket), null,
+            bytes => bytes is [0x1f, 0x8b, ..] ? bytes : null, maxBytes);
+
     /// <summary>Today's daily challenge by the server's clock.</summary>
     public ServiceReply<DailyReply> Daily() =>
         Send(HttpMethod.Get, "daily", null, null,

@@ -144,7 +144,8 @@ public sealed partial class GameServerClient : IDisposable
         }
     }
 
-    private ServiceReply<T> Send<T>(HttpMethod method, string path, (string Name, string Value)? credential, byte[]? body, Func<byte[], T?> read)
+    private ServiceReply<T> Send<T>(HttpMethod method, string path, (string Name, string Value)? credential, byte[]? body, Func<byte[], T?> read,
+        int maxBytes = MaxReplyBytes)
         where T : class
     {
         Uri? server = address;
@@ -154,17 +155,18 @@ public sealed partial class GameServerClient : IDisposable
         }
 
         var reply = new ServiceReply<T>();
-        _ = Task.Run(() => RunAsync(new Uri(server, path), method, credential, body, read, reply));
+        _ = Task.Run(() => RunAsync(new Uri(server, path), method, credential, body, read, reply, maxBytes));
         return reply;
     }
 
-    private async Task RunAsync<T>(Uri url, HttpMethod method, (string Name, string Value)? credential, byte[]? body, Func<byte[], T?> read, ServiceReply<T> reply)
+    private async Task RunAsync<T>(Uri url, HttpMethod method, (string Name, string Value)? credential, byte[]? body, Func<byte[], T?> read, ServiceReply<T> reply,
+        int maxBytes)
         where T : class
     {
         Fetched fetched;
         try
         {
-            fetched = await pipeline.ExecuteAsync(async token => await FetchAsync(url, method, credential, body, token).ConfigureAwait(false)).ConfigureAwait(false);
+            fetched = await pipeline.ExecuteAsync(async token => await FetchAsync(url, method, credential, body, maxBytes, token).ConfigureAwait(false)).ConfigureAwait(false);
         }
         catch (TimeoutRejectedException ex)
         {
@@ -184,7 +186,7 @@ public sealed partial class GameServerClient : IDisposable
 
         if (fetched.TooLarge)
         {
-            reply.Fail(ServiceError.Of($"the game server's reply is longer than {MaxReplyBytes} bytes"));
+            reply.Fail(ServiceError.Of($"the game server's reply is longer than {maxBytes} bytes"));
         }
         else if ((int)fetched.Status is >= 300 and < 400)
         {
@@ -204,7 +206,8 @@ public sealed partial class GameServerClient : IDisposable
         }
     }
 
-    private async Task<Fetched> FetchAsync(Uri url, HttpMethod method, (string Name, string Value)? credential, byte[]? body, CancellationToken cancellation)
+    private async Task<Fetched> FetchAsync(Uri url, HttpMethod method, (string Name, string Value)? credential, byte[]? body, int maxBytes,
+        CancellationToken cancellation)
     {
         using var request = new HttpRequestMessage(method, url);
         if (credential is { } c)
@@ -225,7 +228,7 @@ public sealed partial class GameServerClient : IDisposable
         int read;
         while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > MaxReplyBytes)
+            if (buffer.Length + read > maxBytes)
             {
                 return new Fetched(response.StatusCode, [], null, TooLarge: true);
             }

@@ -17,8 +17,11 @@ public sealed record PlayerLogin(string? PlayerId, string? SessionTicket, bool N
 
 public sealed record LeaderboardPage(List<LeaderboardRow>? Leaderboard);
 
-/// <summary>One leaderboard entry: 0-based position, display name, statistic value and profile.</summary>
-public sealed record LeaderboardRow(string? PlayerId, string? DisplayName, int StatValue, int Position, PlayerProfile? Profile);
+/// <summary>
+/// One leaderboard entry: 0-based position, display name, statistic value and profile; on a board of replayed
+/// runs, the id of the player's best verified run, whose recording can be downloaded and watched.
+/// </summary>
+public sealed record LeaderboardRow(string? PlayerId, string? DisplayName, int StatValue, int Position, PlayerProfile? Profile, string? RunId = null);
 
 public sealed record PlayerProfile(string? PlayerId, string? DisplayName, string? AvatarUrl);
 

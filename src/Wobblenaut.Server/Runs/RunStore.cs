@@ -32,6 +32,30 @@ internal sealed class RunStore(Database database, ServerSettings settings)
         ORDER BY score DESC, id LIMIT 1
         """, Read, ("@b", board), ("@a", accountId), ("@s", RunState.Verified)));
 
+    /// <summary>
+    /// For each of the players that has a verified run on the board, the id of the best of them (as
+    /// <see cref="BestAsync"/> picks it): what a leaderboard row offers to watch.
+    /// </summary>
+    public async Task<Dictionary<long, long>> BestIdsAsync(string board, IReadOnlyCollection<long> accountIds)
+    {
+        var best = new Dictionary<long, long>();
+        if (accountIds.Count == 0) return best;
+        var parameters = new List<(string, object?)> { ("@b", board), ("@s", RunState.Verified) };
+        var names = new List<string>();
+        foreach (var id in accountIds.Distinct())
+        {
+            names.Add("@a" + names.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            parameters.Add((names[^1], id));
+        }
+        var rows = await database.ReadAsync(s => s.ListAsync(
+            $"""
+            SELECT account_id, id FROM runs WHERE board = @b AND state = @s AND account_id IN ({string.Join(", ", names)})
+            ORDER BY account_id, score DESC, id
+            """, r => (Account: r.GetInt64(0), Run: r.GetInt64(1)), [.. parameters]));
+        foreach (var (account, run) in rows) best.TryAdd(account, run);
+        return best;
+    }
+
     public Task<byte[]?> ReplayAsync(long id) => database.ReadAsync(s => s.SingleAsync(
         "SELECT replay FROM runs WHERE id = @id", r => r.GetFieldValue<byte[]>(0), ("@id", id)));
 

@@ -5,12 +5,13 @@ namespace Wobblenaut.Server.Statistics;
 
 /// <summary>
 /// A leaderboard page written straight into the response: {code, status, data: {Leaderboard: [{PlayerId,
-/// DisplayName, StatValue, Position, Profile: {PlayerId, DisplayName?, AvatarUrl?}}], Version}}. Pages are
-/// the busiest reply, so they skip building an object per entry.
+/// DisplayName, StatValue, Position, Profile: {PlayerId, DisplayName?, AvatarUrl?}, RunId?}], Version}}, RunId
+/// being the player's best verified run on a board of runs, which can be watched. Pages are the busiest
+/// reply, so they skip building an object per entry.
 /// </summary>
 internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows, bool showName, bool showAvatar, int version) : IResult
 {
-    public sealed record Row(long Id, string? DisplayName, string? AvatarUrl, int Value, int Position);
+    public sealed record Row(long Id, string? DisplayName, string? AvatarUrl, int Value, int Position, long? RunId = null);
 
     public async Task ExecuteAsync(HttpContext context)
     {
@@ -36,6 +37,7 @@ internal sealed class LeaderboardReply(IReadOnlyList<LeaderboardReply.Row> rows,
                 if (showName) json.WriteString("DisplayName", row.DisplayName);
                 if (showAvatar) json.WriteString("AvatarUrl", row.AvatarUrl);
                 json.WriteEndObject();
+                if (row.RunId is { } run) json.WriteString("RunId", run.ToString(CultureInfo.InvariantCulture));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

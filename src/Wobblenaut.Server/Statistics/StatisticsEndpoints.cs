@@ -120,6 +120,11 @@ internal static class StatisticsEndpoints
                 var rows = friendsOnly
                     ? await FriendsRows(c, board!.Value.Board, player.Id, start!.Value, count!.Value)
                     : await GlobalRows(c, board!.Value.Board, start!.Value, count!.Value);
+                if (c.RequestServices.GetRequiredService<RunBoards>().TakesRuns(statistic!))
+                {
+                    var runs = await c.RequestServices.GetRequiredService<RunStore>().BestIdsAsync(board.Value.Board, rows.ConvertAll(r => r.Id));
+                    rows = rows.ConvertAll(r => runs.TryGetValue(r.Id, out var run) ? r with { RunId = run } : r);
+                }
                 return new LeaderboardReply(rows, showName, showAvatar, board.Value.Version);
             });
         }));

@@ -126,6 +126,30 @@ internal sealed class OnlineStage : IAsyncDisposable
         await WaitAsync(client.UpdateStatistic(ticket, DestroyedByAsteroid.StatisticName, score));
     }
 
+    /// <summary>Uploads a recorded run for a new account, as its game would, and waits until the server's replay verified it.</summary>
+    public async Task PostRun(string displayName, byte[] recording, int score)
+    {
+        var account = await Account(displayName.Replace(' ', '-').ToLowerInvariant());
+        using var client = new GameServerClient(Server.Address);
+        var login = client.LogIn(OnlineClient.DefaultTitleId, account.Token);
+        await WaitAsync(login);
+        var ticket = login.Value!.SessionTicket!;
+        await WaitAsync(client.UpdateDisplayName(ticket, displayName + "42"));
+        var upload = client.UploadRun(ticket, DestroyedByAsteroid.StatisticName, score, recording);
+        await WaitAsync(upload);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        RunReply? run = upload.Value;
+        while (run?.State == "checking" && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(20);
+            var asked = client.GetRun(ticket, upload.Value!.RunId!);
+            await WaitAsync(asked);
+            run = asked.Value;
+        }
+
+        Assert.Equal(("verified", score), (run?.State, run?.ReplayScore));
+    }
+
     public static async Task WaitAsync<T>(ServiceReply<T> reply)
         where T : class
     {

@@ -38,7 +38,14 @@ public abstract class RunTests(StoreFixture store)
         Assert.Equal(HttpStatusCode.BadRequest, plain.Status);
         Assert.Contains("/Client/UploadRun", plain.Text);
 
-        // Anyone may watch a verified run; the player alone sees a refused one.
+        // Anyone may watch a verified run, which the board's row names; the player alone sees a refused one.
+        var page = await server.PostAsync("/Client/GetLeaderboard", new
+        {
+            StatisticName = TestServer.Statistic, StartPosition = 0, MaxResultsCount = 10,
+            ProfileConstraints = new { ShowDisplayName = true, ShowAvatarUrl = true },
+        }, ticket: cy.Ticket);
+        Assert.Equal(annRun.GetProperty("RunId").GetString(),
+            page.Json.GetProperty("data").GetProperty("Leaderboard")[0].GetProperty("RunId").GetString());
         var best = await server.PostAsync("/Client/GetBestRun",
             new { StatisticName = TestServer.Statistic, PlayerId = ann.Id }, ticket: cy.Ticket);
         Assert.Equal(annRun.GetProperty("RunId").GetString(), best.Json.GetProperty("data").GetProperty("RunId").GetString());

@@ -35,4 +35,16 @@ public enum DesktopAction
     Legend,
     Pause,
     Fullscreen,
+
+    /// <summary>A watched replay plays at its recorded speed, one frame per frame shown.</summary>
+    ReplaySpeed1,
+
+    /// <summary>A watched replay plays two recorded frames per frame shown.</summary>
+    ReplaySpeed2,
+
+    /// <summary>A watched replay plays four recorded frames per frame shown.</summary>
+    ReplaySpeed4,
+
+    /// <summary>A watched replay plays eight recorded frames per frame shown.</summary>
+    ReplaySpeed8,
 }

@@ -33,6 +33,10 @@ public sealed class DesktopBindings
         new(DesktopAction.Legend, "Controls legend", [InputButton.F1]),
         new(DesktopAction.Pause, "Pause", [InputButton.Escape, InputButton.PadStart]),
         new(DesktopAction.Fullscreen, "Fullscreen", [InputButton.F11]),
+        new(DesktopAction.ReplaySpeed1, "Replay at normal speed", [InputButton.Digit1]),
+        new(DesktopAction.ReplaySpeed2, "Replay at 2\u00D7 speed", [InputButton.Digit2]),
+        new(DesktopAction.ReplaySpeed4, "Replay at 4\u00D7 speed", [InputButton.Digit3]),
+        new(DesktopAction.ReplaySpeed8, "Replay at 8\u00D7 speed", [InputButton.Digit4]),
     ];
 
     private readonly IPersistentStore store;

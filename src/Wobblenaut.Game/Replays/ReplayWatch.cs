@@ -1,0 +1,222 @@
+using System.Globalization;
+using Wobblenaut.Game.Core;
+using Wobblenaut.Game.Online;
+using Wobblenaut.Platform.Hosting;
+using Wobblenaut.Platform.Input.Bindings;
+using Wobblenaut.Platform.Scenes;
+using Wobblenaut.Platform.Ui;
+
+namespace Wobblenaut.Game.Replays;
+
+/// <summary>
+/// Plays a leaderboard row's run again on the leaderboard screen: downloads its recording through the
+/// online client, then plays it with the game's own simulation exactly as the server's verifier does (a
+/// fresh game made from the recording's start alone, with an in-memory store and inventory that are thrown
+/// away, so nothing of the player's save is read or written). Each frame of this screen plays one, two,
+/// four or eight recorded frames (the speed keys of the binding table, or the speed buttons); the window
+/// shows the replayed game under the watch panel's progress bar. The pause key or Back ends it and shows
+/// the board again; a recording that cannot be had or read leaves a message on the board.
+/// </summary>
+public sealed class ReplayWatch : Component, IWatchedGame
+{
+    public static readonly int[] Speeds = [1, 2, 4, 8];
+
+    public static readonly DesktopAction[] SpeedActions =
+        [DesktopAction.ReplaySpeed1, DesktopAction.ReplaySpeed2, DesktopAction.ReplaySpeed4, DesktopAction.ReplaySpeed8];
+
+    /// <summary>The board's own canvas, hidden while a replay is shown.</summary>
+    public SceneObject? board;
+
+    /// <summary>The watch panel's canvas: title, progress bar, speed and Back.</summary>
+    public SceneObject? panel;
+
+    /// <summary>On the board: what became of the last replay asked for (loading, or why it cannot be shown).</summary>
+    public Text? message;
+
+    public Text? title;
+    public Image? progressFill;
+    public Text? progressText;
+    public Text? speedText;
+
+    private RunReplay? replay;
+    private GameWideState.Saved? replayState;
+    private string watchedName = "";
+    private int postedScore;
+    private bool downloading;
+    private int speed = 1;
+
+    /// <summary>The replay being shown, null while the board is.</summary>
+    public RunReplay? Replay => replay;
+
+    /// <summary>Recorded frames played per frame of this screen.</summary>
+    public int Speed => speed;
+
+    /// <summary>Whether a recording is being downloaded.</summary>
+    public bool Downloading => downloading;
+
+    GameRuntime? IWatchedGame.Runtime => replay?.Run.Runtime;
+
+    /// <summary>Downloads the run's recording and shows it; bound to a row's Watch button.</summary>
+    public void Watch(string runId, string playerName, int score)
+    {
+        if (downloading || replay is not null)
+        {
+            return;
+        }
+
+        downloading = true;
+        watchedName = playerName;
+        postedScore = score;
+        SetText(message, $"<i>Downloading the replay of {playerName}'s run...</i>");
+        FacebookAndPlayFabManager.Instance(Runtime).DownloadReplay(runId, Open, reason =>
+        {
+            downloading = false;
+            if (!IsDestroyed)
+            {
+                SetText(message, $"The replay could not be downloaded: {reason}.");
+            }
+        });
+    }
+
+    /// <summary>Plays a packed recording; shows on the board why it cannot be played when it cannot.</summary>
+    public void Open(byte[] packed)
+    {
+        downloading = false;
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        RunRecording recording;
+        try
+        {
+            recording = RunRecording.Read(packed, RunLimits.Default);
+        }
+        catch (FormatException ex)
+        {
+            Log.Warning("Replay => the downloaded recording cannot be played: " + ex.Message);
+            SetText(message, $"The replay could not be played: {ex.Message}.");
+            return;
+        }
+
+        speed = 1;
+        replayState = null;
+        replay = InReplay(() => new RunReplay(recording));
+        Runtime.Services.Set<IWatchedGame>(this);
+        SetText(message, "");
+        SetText(title, $"<b>Replay</b>: {watchedName}, {postedScore.ToString(CultureInfo.InvariantCulture)}");
+        board?.SetActive(false);
+        panel?.SetActive(true);
+        ShowProgress();
+    }
+
+    /// <summary>Ends the replay and shows the board again; bound to the panel's Back button and the pause key.</summary>
+    public void Close()
+    {
+        if (replay is null)
+        {
+            return;
+        }
+
+        replay = null;
+        replayState = null;
+        if (Runtime.Services.Get<IWatchedGame>() == this)
+        {
+            Runtime.Services.Remove<IWatchedGame>();
+        }
+
+        panel?.SetActive(false);
+        board?.SetActive(true);
+    }
+
+    /// <summary>Bound to the panel's speed buttons: 0 to 3 for 1×, 2×, 4× and 8×.</summary>
+    public void SetSpeed(int choice) => speed = Speeds[Math.Clamp(choice, 0, Speeds.Length - 1)];
+
+    protected override void OnFrame()
+    {
+        if (replay is null)
+        {
+            return;
+        }
+
+        var bindings = DesktopBindings.Of(Runtime);
+        for (int i = 0; i < SpeedActions.Length; i++)
+        {
+            if (ActionKeys.Take(Input, bindings, SpeedActions[i]))
+            {
+                SetSpeed(i);
+            }
+        }
+
+        if (ActionKeys.Take(Input, bindings, DesktopAction.Pause))
+        {
+            Close();
+            return;
+        }
+
+        var playing = replay;
+        InReplay(() =>
+        {
+            for (int i = 0; i < speed && playing.StepFrame(); i++)
+            {
+            }
+
+            return 0;
+        });
+        ShowProgress();
+    }
+
+    protected override void OnDestroyed() => Close();
+
+    /// <summary>
+    /// Runs a step of the replayed game with its own game-wide fields in place, and puts this game's back
+    /// afterwards: the two games share the process's static fields, and neither may see the other's.
+    /// </summary>
+    private T InReplay<T>(Func<T> step)
+    {
+        var mine = GameWideState.Save();
+        if (replayState is { } theirs)
+        {
+            GameWideState.Restore(theirs);
+        }
+
+        try
+        {
+            return step();
+        }
+        finally
+        {
+            replayState = GameWideState.Save();
+            GameWideState.Restore(mine);
+        }
+    }
+
+    private void ShowProgress()
+    {
+        if (replay is null)
+        {
+            return;
+        }
+
+        long total = Math.Max(1, replay.FrameCount);
+        long played = Math.Min(replay.FramesPlayed, total);
+        if (progressFill is not null)
+        {
+            progressFill.FillAmount = (float)played / total;
+        }
+
+        string frames = $"{played.ToString(CultureInfo.InvariantCulture)} / {total.ToString(CultureInfo.InvariantCulture)} frames";
+        SetText(progressText, replay.Finished
+            ? $"Replay over: {replay.Run.Outcome.Score.ToString(CultureInfo.InvariantCulture)} points ({frames})"
+            : frames);
+        SetText(speedText, $"{speed.ToString(CultureInfo.InvariantCulture)}\u00D7");
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Content = value;
+        }
+    }
+}
