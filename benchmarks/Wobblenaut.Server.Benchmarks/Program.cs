@@ -11,6 +11,28 @@ using Wobblenaut.Server.Tests.Support;
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- [sqlite|postgres|both]
 //       [--players N] [--clients N] [--seconds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify [--rounds N]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- long-runs FIRST LAST [--frames N] [--full] [--out DIR]
+if (args.Length >= 3 && args[0] == "long-runs")
+{
+    long wanted = 72_000;
+    bool full = false;
+    string output = "long-runs";
+    for (var i = 3; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--frames": wanted = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--full": full = true; break;
+            case "--out": output = args[++i]; break;
+            default:
+                Console.Error.WriteLine($"unknown argument {args[i]}");
+                return 2;
+        }
+    }
+
+    return LongRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), ulong.Parse(args[2], CultureInfo.InvariantCulture), wanted, full, output);
+}
+
 var stores = "both";
 int players = 1_000_000, clients = 32, seconds = 10, rounds = 5;
 for (var i = 0; i < args.Length; i++)
