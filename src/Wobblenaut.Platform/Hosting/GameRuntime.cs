@@ -191,6 +191,7 @@ public sealed class GameRuntime
             }
 
             shape.MarkDestroyed(true, null);
+            root.Life = 0;
             foreach (var component in shape.Components)
             {
                 component.IsDestroyed = true;

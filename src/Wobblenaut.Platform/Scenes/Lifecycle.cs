@@ -450,12 +450,15 @@ internal sealed class Lifecycle
     public void Revive(SceneObject root, Scene scene)
     {
         var shape = root.Shape!;
-        root.Life++;
-        shape.Restore();
         var components = shape.Components;
-        for (int i = 0; i < components.Length; i++)
+        // One made ready beforehand has had no life yet: it is still as its template built it.
+        if (root.Life++ > 0)
         {
-            Call(components[i], Step.Reused);
+            shape.Restore();
+            for (int i = 0; i < components.Length; i++)
+            {
+                Call(components[i], Step.Reused);
+            }
         }
 
         shape.MarkDestroyed(false, scene);

@@ -51,9 +51,9 @@ public sealed class SceneObject
     public bool IsAlive => !IsDestroyed && !IsDestroyPending;
 
     /// <summary>
-    /// Counts the times the object has been handed out: 1 once built, one more each time an object of a
-    /// reusable template is taken again. A reference kept across frames compares it to tell the same object
-    /// in a later life from the one it meant.
+    /// Counts the times the object has been handed out: 1 once built in play, one more each time an object
+    /// of a reusable template is taken again (one made ready beforehand has 0 until it is first handed out).
+    /// A reference kept across frames compares it to tell the same object in a later life from the one it meant.
     /// </summary>
     public int Life { get; internal set; } = 1;
 
