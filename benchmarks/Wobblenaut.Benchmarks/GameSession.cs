@@ -14,12 +14,12 @@ internal static class GameSession
 {
     public const int Seed = 1;
 
-    public static GameHost NewHost(int screenWidth, int screenHeight)
+    public static GameHost NewHost(int screenWidth, int screenHeight, ulong seed = Seed)
     {
         GameWideState.Reset();
         var runtime = new GameRuntime(
             GameCatalog.Create(),
-            new RuntimeOptions { Seed = Seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight, Store = new MemoryPersistentStore() });
+            new RuntimeOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight, Store = new MemoryPersistentStore() });
         runtime.Services.Set(new RunStatistics());
         runtime.Services.Set(new RunSettings());
         var inventory = new MemoryInventory(ShopCatalogue.Create(), runtime.Log);

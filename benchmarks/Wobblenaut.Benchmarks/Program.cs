@@ -5,12 +5,16 @@ using Wobblenaut.Desktop.Window;
 // game [frames] [rounds]: the real game scene in a window against a bare raylib loop (the default).
 // startup [launches] [program]: process start to the first frame, the game against a bare window program.
 // headless [frames]: the game without a window.
+// density [frames] [seeds]: asteroids on screen per round and level, the autopilot playing headless.
 string mode = args.Length > 0 ? args[0] : "game";
 int Number(int at, int fallback) => args.Length > at ? int.Parse(args[at], CultureInfo.InvariantCulture) : fallback;
 switch (mode)
 {
     case "headless":
         return HeadlessGame.Run(Number(1, 36000));
+    case "density":
+        return AsteroidDensity.Run(Number(1, 20000),
+            (args.Length > 2 ? args[2] : "1,2,3,4,5").Split(',').Select(s => ulong.Parse(s, CultureInfo.InvariantCulture)).ToArray());
     case StartupTime.BareWindowMode:
         return StartupTime.BareWindow();
     case "startup" or "game" when !DesktopWindow.HasDisplay(out string noDisplay):
@@ -21,6 +25,6 @@ switch (mode)
     case "game":
         return GameVersusBare.Run(Number(1, 600), Number(2, 5));
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] or headless [frames]");
+        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] headless [frames] or density [frames] [seeds]");
         return 2;
 }

@@ -41,15 +41,17 @@ public static class GameScene
     public static readonly Vector3 ShipHitBox = new(ShipModelSize * 0.6f, ShipModelSize * 0.55f, 1.2f);
 
     // Asteroids start just above the top edge (at 14.1 + 27.7) and fall about 49 units to the ship's line.
-    // Six sizes make waves of one to five asteroids; short waits keep three to five on screen from the first
-    // level, and each round's speed factor shortens the waits and quickens the fall.
+    // Six sizes make waves of one to five asteroids. The waits keep about four on screen and rarely fewer than
+    // two (measured with the benchmarks' density mode). The number on screen is the same in every round: each
+    // round's speed factor divides the waits and multiplies the fall speed alike, so a later round brings more
+    // asteroids a second, falling faster, rather than more at once.
     public static readonly Vector3 AsteroidSpawn = new(0f, 44f, 0f);
     public static IReadOnlyList<float> AsteroidSizes { get; } = [1.3f, 1.6f, 2.0f, 2.4f, 2.8f, 3.2f];
     public const float AsteroidSpeed = 20f;
     public const float AsteroidTumble = 2.5f;
-    public const float StartWait = 1.0f;
-    public const float SpawnWaitMax = 0.8f;
-    public const float WaveWait = 1.2f;
+    public const float StartWait = 0.5f;
+    public const float SpawnWaitMax = 0.7f;
+    public const float WaveWait = 0.8f;
 
     // Planets drift 40 units behind the play plane, where the view reaches up to y = 65: they start above it.
     public static readonly Vector3 PlanetSpawn = new(0f, 72f, -40f);

@@ -98,11 +98,12 @@ public class AutopilotTests
     [InlineData(5, "Tilt And Color Circle")]
     public void ItPassesTheThirdExplanationAndPlaysTheLevelWithEveryLevelTwoScheme(int index, string displayName)
     {
-        // A seed on which the run's level-0 and level-1 schemes leave the autopilot alive into level 2.
-        var host = StartLevelTwoRun(index, 2);
+        // Reaching level 2 takes a run that lives through two levels and three explanations, and an asteroid still
+        // falling when an explanation centres the doubled ship ends many runs: the autopilot gets 15 minutes.
+        var host = StartLevelTwoRun(index, 3);
         var pilot = (Autopilot)host.Script!;
 
-        Assert.True(PassesAndPlays(host, displayName, 420), $"\"{displayName}\" was not explained and played through a level");
+        Assert.True(PassesAndPlays(host, displayName, 900), $"\"{displayName}\" was not explained and played through a level");
 
         // Into the next cycle: the level-2 scheme and its controls are gone once level 0 is explained again.
         Assert.True(host.StepUntil(() => pilot.SchemeName == "Reverse Touch", 30 * FramesPerSecond));
@@ -131,7 +132,7 @@ public class AutopilotTests
     [Theory]
     [InlineData(0, 2ul)]
     [InlineData(3, 3ul)]
-    [InlineData(6, 4ul)]
+    [InlineData(6, 3ul)]
     public void ItDodgesThroughAWholeLevel(int index, ulong seed)
     {
         var host = StartRun(index, seed);

@@ -159,6 +159,8 @@ public class RAndLSwitchTests
     public void InTheGameAChangeDuringTheExplanationMovesTheGestureOverRAndAChangeInPlayDoesNot()
     {
         var run = new GameRun(forcedSchemes: [0, 4, 0]);
+        // The ship stands still through a whole level here: no asteroids, so none ends the run first.
+        run.Runtime.Find("GameController")!.GetChild(0)!.GetComponent<AsteroidsController>()!.Enabled = false;
         run.PassExplanation();
         run.EndLevel();
         run.Step();
