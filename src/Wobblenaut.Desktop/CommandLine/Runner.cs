@@ -311,9 +311,11 @@ public sealed class Runner
                 new RuntimeOptions { Seed = options.Seed, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight, Store = new MemoryPersistentStore(log) },
                 log);
             new GameHost(runtime, keepLines: false).LoadScene(InUseNotice.SceneName);
+            long budget = options.Frames ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0);
             window.Run(runtime, new RunLoopOptions
             {
-                Frames = options.Frames ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
+                Frames = budget,
+                PauseOnFocusLoss = budget == 0,
                 ScreenshotPath = options.ScreenshotFile,
             });
         }
@@ -363,11 +365,15 @@ public sealed class Runner
             return Ok;
         }
 
+        long budget = options.Frames
+            ?? input.File?.Recording.LastFrame
+            ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0);
         int code = window.Run(runtime, new RunLoopOptions
         {
-            Frames = options.Frames
-                ?? input.File?.Recording.LastFrame
-                ?? (options.ScreenshotFile is not null ? Options.DefaultScreenshotFrames : 0),
+            Frames = budget,
+            // A run that ends by itself (a frame budget, a screenshot, a recording played to its end) goes on when
+            // another window takes the focus: paused, it would wait for a person who is not there.
+            PauseOnFocusLoss = budget == 0,
             ScreenshotPath = options.ScreenshotFile,
             AfterFrame = session.AfterFrame,
             FirstFrameShown = firstFrameShown,

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wobblenaut.Desktop.CommandLine;
+using Wobblenaut.Desktop.Window;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Hosting.Recording;
 using Wobblenaut.Platform.Scenes;
@@ -315,6 +316,52 @@ public class RunnerTests : IDisposable
         Assert.Equal(new[] { 4, 1, 5 }, settings?.ForcedSchemes);
         Assert.NotNull(statistics);
         Assert.IsType<MemoryAddressOpener>(opener);
+    }
+
+    /// <summary>A window that only notes how it was asked to run: the frames of a run with no display.</summary>
+    private sealed class NotedWindow : IWindowLauncher, IGameWindow
+    {
+        public RunLoopOptions? Asked { get; private set; }
+
+        public IGameWindow? TryOpen(Options options, out string? error)
+        {
+            error = null;
+            return this;
+        }
+
+        public int Run(GameRuntime runtime, RunLoopOptions run)
+        {
+            Asked = run;
+            return 0;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "30", false)]
+    [InlineData("--screenshot", "shot.png", false)]
+    [InlineData("--seed", "3", true)]
+    public void Only_a_window_left_to_a_person_pauses_when_it_loses_the_focus(string option, string value, bool pauses)
+    {
+        // Several scripted windows on one screen take the focus from each other; a paused one would never end.
+        var window = new NotedWindow();
+        var dependencies = new RunnerDependencies
+        {
+            Catalog = Catalog,
+            Window = window,
+            DefaultDataFolder = () => folder.File("default-data"),
+            AddressOpener = log => new MemoryAddressOpener(log),
+        };
+        string argument = option == "--screenshot" ? folder.File(value) : value;
+
+        new Runner(new StringWriter(), new StringWriter(), dependencies).Run(["--scene", "Game", "--data-dir", Data, option, argument]);
+
+        Assert.NotNull(window.Asked);
+        Assert.Equal(pauses, window.Asked.PauseOnFocusLoss);
+        Assert.Equal(pauses, window.Asked.Frames == 0);
     }
 
     public void Dispose() => folder.Dispose();
