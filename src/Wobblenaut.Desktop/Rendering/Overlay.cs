@@ -87,13 +87,13 @@ internal sealed class Overlay
     }
 
     /// <summary>
-    /// The input a replayed game is given this frame, in its own screen pixels: a fingertip mark for every
-    /// touch (brighter as it lands, fading as it lifts) and a tilt gauge, its marker at the sideways reading
-    /// and "Fire" lit while the phone is tilted up.
+    /// The touches a replayed game is given this frame, in its own screen pixels: a fingertip mark for each,
+    /// larger than the player's own so that they read at a replay's speed, white as it lands, orange while it
+    /// is held and faint as it lifts. (The watch panel shows the replayed tilt.)
     /// </summary>
-    public void DrawRecordedInput(int w, int h, InputState input)
+    public void DrawRecordedTouches(int w, int h, InputState input)
     {
-        float unit = h / 1920f;
+        float unit = h / 1920f * 1.4f;
         var touches = input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
@@ -101,25 +101,13 @@ internal sealed class Overlay
             var at = new Vector2(touch.Position.X * w / (float)input.ScreenWidth, h - touch.Position.Y * h / (float)input.ScreenHeight);
             var colour = touch.Phase switch
             {
-                TouchPhase.Began => new Color(255, 255, 140, 240),
-                TouchPhase.Ended or TouchPhase.Canceled => new Color(120, 220, 255, 110),
-                _ => new Color(120, 220, 255, 220),
+                // Warm against the game's blue controls, so that a finger on a button shows.
+                TouchPhase.Began => new Color(255, 255, 200, 255),
+                TouchPhase.Ended or TouchPhase.Canceled => new Color(255, 170, 60, 120),
+                _ => new Color(255, 170, 60, 245),
             };
             Fingertip(at, unit, colour);
         }
-
-        var tilt = input.Acceleration;
-        var gauge = new Rectangle(w * 0.5f - 260f * unit, 250f * unit, 520f * unit, 54f * unit);
-        UiRenderer.Panel(painter, gauge, new Color(0, 0, 12, 150), 0.5f, unit, false);
-        painter.Line(new Vector2(gauge.X + gauge.Width * 0.5f, gauge.Y + 8f * unit), new Vector2(gauge.X + gauge.Width * 0.5f, gauge.Y + gauge.Height - 8f * unit), 2f * unit, new Color(255, 255, 255, 90));
-        float side = Math.Clamp(tilt.X, -1f, 1f);
-        float track = gauge.Width * 0.5f - 130f * unit;
-        var marker = new Vector2(gauge.X + gauge.Width * 0.5f + side * track, gauge.Y + gauge.Height * 0.5f);
-        painter.Circle(marker, 17f * unit, MathF.Abs(side) > 0.05f ? new Color(255, 200, 80, 240) : new Color(200, 210, 255, 160));
-        bool fire = tilt.Z > 0.8f;
-        Line("Tilt", new Rectangle(gauge.X + 10f * unit, gauge.Y, 100f * unit, gauge.Height), 32f * unit, new Color(200, 210, 255, 220), false);
-        Line("Fire", new Rectangle(gauge.X + gauge.Width - 110f * unit, gauge.Y, 100f * unit, gauge.Height), 32f * unit,
-            fire ? new Color(255, 120, 80, 255) : new Color(200, 210, 255, 90), false);
     }
 
     private void Fingertip(Vector2 at, float unit, Color colour)

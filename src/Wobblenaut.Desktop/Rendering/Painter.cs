@@ -88,6 +88,19 @@ internal sealed class Painter
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
+    /// <summary>
+    /// A picture copied as it is, without blending: for a picture drawn into a render texture of its own,
+    /// whose alpha the translucent things drawn into it lowered, which blending would let show through.
+    /// </summary>
+    public void OpaqueTexture(Texture2D texture, Rectangle source, Rectangle dest)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Texture(texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>A run of characters in one face on one line, glyph after glyph at the font's advances.</summary>
     public void Text(in FontSet.Face face, ReadOnlySpan<char> run, Vector2 at, float size, Color colour)
     {

@@ -390,8 +390,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.BeginTextureMode(watchTarget);
         world!.Draw(watched, w, h, backgroundTime);
         ui!.Draw(watched, w, h, (float)watched.Clock.RealTimeSinceStart);
-        overlay!.TextScale = AccessSettings.Of(watched).TextScale;
-        overlay.DrawRecordedInput(w, h, watched.Input);
+        overlay!.DrawRecordedTouches(w, h, watched.Input);
         Raylib.EndTextureMode();
     }
 
@@ -517,16 +516,16 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         Raylib.BeginTextureMode(target);
-        if (watched is null)
+        world!.Draw(runtime, w, h, backgroundTime);
+        if (watched is not null)
         {
-            world!.Draw(runtime, w, h, backgroundTime);
-        }
-        else
-        {
-            // The replayed game fills the picture; this game's own UI (the watch panel) goes over it.
-            painter.Clear(new Color(6, 6, 12, 255));
+            // The replayed game's picture in its viewport, keeping its shape; this game's UI (the watch panel) around it.
+            var area = runtime.Services.Get<IWatchedGame>()?.Viewport?.GetScreenRect() ?? new Platform.Ui.UiBounds(0, 0, w, h);
+            var fit = Letterbox.Fit((int)area.Width, (int)area.Height, watchTarget.Texture.Width, watchTarget.Texture.Height);
+            var shown = new Rectangle(area.X + fit.X, h - area.Y - area.Height + fit.Y, fit.Width, fit.Height);
             var whole = new Rectangle(0, 0, watchTarget.Texture.Width, -watchTarget.Texture.Height);
-            painter.Texture(watchTarget.Texture, whole, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            painter.Rectangle(new Rectangle(shown.X - 2, shown.Y - 2, shown.Width + 4, shown.Height + 4), new Color(90, 110, 180, 255));
+            painter.OpaqueTexture(watchTarget.Texture, whole, shown);
         }
 
         ui!.Draw(runtime, w, h, (float)runtime.Clock.RealTimeSinceStart);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Online;
+using Wobblenaut.Platform;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input.Bindings;
 using Wobblenaut.Platform.Scenes;
@@ -14,8 +15,9 @@ namespace Wobblenaut.Game.Replays;
 /// fresh game made from the recording's start alone, with an in-memory store and inventory that are thrown
 /// away, so nothing of the player's save is read or written). Each frame of this screen plays one, two,
 /// four or eight recorded frames (the speed keys of the binding table, or the speed buttons); the window
-/// shows the replayed game under the watch panel's progress bar. The pause key or Back ends it and shows
-/// the board again; a recording that cannot be had or read leaves a message on the board.
+/// shows the replayed game below the watch panel, which has the progress bar and a gauge of the replayed
+/// game's tilt (the window marks its touches). The pause key or Back ends it and shows the board again; a
+/// recording that cannot be had or read leaves a message on the board.
 /// </summary>
 public sealed class ReplayWatch : Component, IWatchedGame
 {
@@ -36,7 +38,22 @@ public sealed class ReplayWatch : Component, IWatchedGame
     public Text? title;
     public Image? progressFill;
     public Text? progressText;
-    public Text? speedText;
+
+    /// <summary>The speed buttons, for 1×, 2×, 4× and 8×: the one chosen is lit.</summary>
+    public Image[] speedButtons = [];
+
+    /// <summary>Where the replayed game is shown, below the panel.</summary>
+    public UiRect? viewport;
+
+    /// <summary>The tilt gauge: its marker moves across half the track's width with the sideways reading.</summary>
+    public UiRect? tiltMarker;
+    public float tiltTrackHalf = 180f;
+
+    /// <summary>Lit while the replayed phone is tilted up, which fires.</summary>
+    public Text? fireText;
+
+    public Rgba chosenColor = new(0.2f, 0.58f, 0.32f);
+    public Rgba otherColor = new(0.27f, 0.3f, 0.5f);
 
     private RunReplay? replay;
     private GameWideState.Saved? replayState;
@@ -56,6 +73,8 @@ public sealed class ReplayWatch : Component, IWatchedGame
 
     GameRuntime? IWatchedGame.Runtime => replay?.Run.Runtime;
 
+    UiRect? IWatchedGame.Viewport => viewport;
+
     /// <summary>Downloads the run's recording and shows it; bound to a row's Watch button.</summary>
     public void Watch(string runId, string playerName, int score)
     {
@@ -68,7 +87,7 @@ public sealed class ReplayWatch : Component, IWatchedGame
         watchedName = playerName;
         postedScore = score;
         SetText(message, $"<i>Downloading the replay of {playerName}'s run...</i>");
-        FacebookAndPlayFabManager.Instance(Runtime).DownloadReplay(runId, Open, reason =>
+        FacebookAndPlayFabManager.Instance(Runtime).DownloadReplay(runId, packed => Open(packed, watchedName, postedScore), reason =>
         {
             downloading = false;
             if (!IsDestroyed)
@@ -78,10 +97,12 @@ public sealed class ReplayWatch : Component, IWatchedGame
         });
     }
 
-    /// <summary>Plays a packed recording; shows on the board why it cannot be played when it cannot.</summary>
-    public void Open(byte[] packed)
+    /// <summary>Plays a packed recording of a player's run; shows on the board why it cannot be played when it cannot.</summary>
+    public void Open(byte[] packed, string playerName, int score)
     {
         downloading = false;
+        watchedName = playerName;
+        postedScore = score;
         if (IsDestroyed)
         {
             return;
@@ -209,7 +230,21 @@ public sealed class ReplayWatch : Component, IWatchedGame
         SetText(progressText, replay.Finished
             ? $"Replay over: {replay.Run.Outcome.Score.ToString(CultureInfo.InvariantCulture)} points ({frames})"
             : frames);
-        SetText(speedText, $"{speed.ToString(CultureInfo.InvariantCulture)}\u00D7");
+        for (int i = 0; i < speedButtons.Length; i++)
+        {
+            speedButtons[i].Color = Speeds[i] == speed ? chosenColor : otherColor;
+        }
+
+        var input = replay.Run.Runtime.Input;
+        if (tiltMarker is not null)
+        {
+            tiltMarker.AnchoredPosition = tiltMarker.AnchoredPosition with { X = Math.Clamp(input.Acceleration.X, -1f, 1f) * tiltTrackHalf };
+        }
+
+        if (fireText is not null)
+        {
+            fireText.Color = input.Acceleration.Z > 0.8f ? new Rgba(1f, 0.5f, 0.3f) : new Rgba(1f, 1f, 1f, 0.35f);
+        }
     }
 
     private static void SetText(Text? text, string value)

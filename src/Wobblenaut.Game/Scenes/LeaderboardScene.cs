@@ -96,39 +96,51 @@ public static class LeaderboardScene
     }
 
     /// <summary>
-    /// The watch panel, a band across the top over the replayed game: Back, the title, the speed buttons and
-    /// the chosen speed, and a progress bar of the frames played.
+    /// The watch panel, a band across the top above the replayed game: the title, a progress bar of the
+    /// frames played, Back and the speed buttons, and a gauge of the replayed phone's tilt; below it, the
+    /// area the replayed game is shown in.
     /// </summary>
     private static ReplayWatch WatchPanel(SceneBuilder builder, SceneObject boardCanvas, Text message)
     {
+        const float bandHeight = 330f;
         var panel = UiParts.Canvas(builder, WatchPanelName, 5);
         var top = new Vector2(0.5f, 1f);
-        var band = UiParts.Box(builder, "Band", panel, top, new Vector2(0f, -115f), new Vector2(1080f, 230f), new Rgba(0f, 0f, 0.05f, 0.62f)).Owner;
         var c = UiParts.Center;
+        var band = UiParts.Box(builder, "Band", panel, top, new Vector2(0f, -bandHeight / 2f), new Vector2(1080f, bandHeight), new Rgba(0.04f, 0.05f, 0.13f, 0.96f)).Owner;
         var watch = panel.AddComponent<ReplayWatch>();
         watch.board = boardCanvas;
         watch.panel = panel;
         watch.message = message;
-        watch.title = UiParts.Label(builder, "Title", band, c, new Vector2(0f, 70f), new Vector2(1020f, 70f), 44f, TextAlignment.MiddleCenter);
+        watch.viewport = UiParts.Rect(builder, "Viewport", panel, c, new Vector2(0f, -bandHeight / 2f), new Vector2(1080f, 1920f - bandHeight)).GetComponent<UiRect>();
+        watch.title = UiParts.Label(builder, "Title", band, c, new Vector2(0f, 120f), new Vector2(1020f, 70f), 46f, TextAlignment.MiddleCenter);
         watch.title.Wrap = false;
-        UiParts.Box(builder, "Track", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), new Rgba(1f, 1f, 1f, 0.16f)).RaycastTarget = false;
-        var fill = UiParts.Box(builder, "Progress", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), new Rgba(0.45f, 0.8f, 1f, 0.9f));
+        UiParts.Box(builder, "Track", band, c, new Vector2(0f, 55f), new Vector2(1000f, 42f), new Rgba(1f, 1f, 1f, 0.14f)).RaycastTarget = false;
+        var fill = UiParts.Box(builder, "Progress", band, c, new Vector2(0f, 55f), new Vector2(1000f, 42f), new Rgba(0.45f, 0.8f, 1f, 0.9f));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         watch.progressFill = fill;
-        watch.progressText = UiParts.Label(builder, "Frames", band, c, new Vector2(0f, 5f), new Vector2(1000f, 40f), 28f, TextAlignment.MiddleCenter);
-        UiParts.Button(builder, "Back", band, c, new Vector2(-400f, -70f), new Vector2(220f, 76f), "Back", UiParts.PlainColor)
+        watch.progressText = UiParts.Label(builder, "Frames", band, c, new Vector2(0f, 55f), new Vector2(1000f, 42f), 30f, TextAlignment.MiddleCenter);
+        UiParts.Button(builder, "Back", band, c, new Vector2(-380f, -30f), new Vector2(260f, 84f), "Back", UiParts.PlainColor)
             .Clicked += watch.Close;
+        var speedButtons = new List<Image>();
         for (int i = 0; i < ReplayWatch.Speeds.Length; i++)
         {
             int choice = i;
             string caption = ReplayWatch.Speeds[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + "\u00D7";
-            UiParts.Button(builder, "Speed" + caption, band, c, new Vector2(-150f + 135f * i, -70f), new Vector2(120f, 76f), caption, UiParts.WarmColor)
-                .Clicked += () => watch.SetSpeed(choice);
+            var button = UiParts.Button(builder, "Speed" + caption, band, c, new Vector2(-40f + 145f * i, -30f), new Vector2(130f, 84f), caption, UiParts.PlainColor);
+            button.Clicked += () => watch.SetSpeed(choice);
+            speedButtons.Add(button.Owner.GetComponent<Image>()!);
         }
 
-        watch.speedText = UiParts.Label(builder, "Speed", band, c, new Vector2(430f, -70f), new Vector2(160f, 76f), 52f, TextAlignment.MiddleCenter);
+        watch.speedButtons = [.. speedButtons];
+        UiParts.Label(builder, "Tilt", band, c, new Vector2(-380f, -120f), new Vector2(200f, 50f), 34f, TextAlignment.MiddleCenter, "Tilt");
+        UiParts.Box(builder, "TiltTrack", band, c, new Vector2(0f, -120f), new Vector2(2f * watch.tiltTrackHalf + 40f, 12f), new Rgba(1f, 1f, 1f, 0.2f)).RaycastTarget = false;
+        UiParts.Box(builder, "TiltMiddle", band, c, new Vector2(0f, -120f), new Vector2(4f, 40f), new Rgba(1f, 1f, 1f, 0.4f)).RaycastTarget = false;
+        var marker = UiParts.Box(builder, "TiltMarker", band, c, new Vector2(0f, -120f), new Vector2(36f, 36f), new Rgba(1f, 0.78f, 0.3f));
+        marker.RaycastTarget = false;
+        watch.tiltMarker = marker.Owner.GetComponent<UiRect>();
+        watch.fireText = UiParts.Label(builder, "Fire", band, c, new Vector2(380f, -120f), new Vector2(200f, 50f), 34f, TextAlignment.MiddleCenter, "Fire");
         panel.SetActive(false);
         return watch;
     }

@@ -95,7 +95,7 @@ public sealed class ReplayWatchTests
         Assert.Null(watch.Replay);
         Assert.True(host.Runtime.Find("Canvas")!.ActiveSelf);
 
-        watch.Open([0x1f, 0x8b, 1, 2, 3]);
+        watch.Open([0x1f, 0x8b, 1, 2, 3], "Nobody", 10);
         host.Step();
         Assert.Equal("The replay could not be played: the recording is not gzip data.", message.Content);
         Assert.Null(host.Runtime.Services.Get<IWatchedGame>());
