@@ -65,13 +65,13 @@ public sealed class Autopilot : IInputScript
         }
 
         // The house ad is closed before anything else: it lies over every screen.
-        if (presser.FindButton(runtime, HouseAdPanel.CloseButtonName) is not null)
+        if (ButtonPresser.FindButton(view, HouseAdPanel.CloseButtonName) is not null)
         {
             presser.Click(HouseAdPanel.CloseButtonName, view, hands);
             return;
         }
 
-        if (route.Act(view, hands, presser) || runtime.Find("Player") is not { } ship)
+        if (route.Act(view, hands, presser) || view.Find("Player") is not { } ship)
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed class Autopilot : IInputScript
         LastSteer = want;
         // A new scheme starts with the fingers off the screen for a frame, as a player's would be: a finger
         // kept down from the old scheme would slide onto a new control without pressing it.
-        if (ReadScheme(runtime))
+        if (ReadScheme())
         {
             driver?.Drive(want, view, hands);
         }
@@ -117,9 +117,9 @@ public sealed class Autopilot : IInputScript
     }
 
     /// <summary>Follows the scheme named on screen; false on the frame it changes.</summary>
-    private bool ReadScheme(GameRuntime runtime)
+    private bool ReadScheme()
     {
-        string? name = runtime.Find("PMName")?.GetComponent<Text>()?.PlainText;
+        string? name = view.Find("PMName")?.GetComponent<Text>()?.PlainText;
         if (string.Equals(name, schemeName, StringComparison.Ordinal))
         {
             return true;
@@ -142,7 +142,7 @@ public sealed class Autopilot : IInputScript
             float gate = explanation.userMovedRight
                 ? -ExplanationManager.GateX - GateOvershoot
                 : ExplanationManager.GateX + GateOvershoot;
-            planner.Plan(ship.Runtime, ship.Position, scale);
+            planner.Plan(view, ship.Position, scale);
             // Asteroids of the last level may still be falling: let them pass before crossing their lane.
             if (!planner.PathBlocked(ship.Position, gate, GateWaitSeconds))
             {
@@ -153,7 +153,7 @@ public sealed class Autopilot : IInputScript
         }
         else
         {
-            planner.Plan(ship.Runtime, ship.Position, scale);
+            planner.Plan(view, ship.Position, scale);
         }
 
         float predicted = x + vx * LookAhead;

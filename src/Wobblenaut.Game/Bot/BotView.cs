@@ -19,12 +19,58 @@ public sealed class BotView
 
     public long Frame { get; private set; }
 
+    // What is on screen this frame, looked at once: the autopilot asks for many objects by name, tag or
+    // button, and nothing it does while deciding changes the scene.
+    private readonly List<SceneObject> shown = new();
+    private readonly List<SceneObject> asteroids = new();
+    private readonly List<Button> buttons = new();
+    private bool buttonsFound;
+
     internal void Update(GameRuntime runtime, long frame)
     {
         Runtime = runtime;
         Width = runtime.Input.ScreenWidth;
         Height = runtime.Input.ScreenHeight;
         Frame = frame;
+        shown.Clear();
+        runtime.GetShown(shown);
+        asteroids.Clear();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (shown[i].Tag == AsteroidTag)
+            {
+                asteroids.Add(shown[i]);
+            }
+        }
+
+        buttons.Clear();
+        buttonsFound = false;
+    }
+
+    private const string AsteroidTag = "Asteroid";
+
+    /// <summary>The asteroids on screen, as <see cref="GameRuntime.FindAllWithTag"/> lists them.</summary>
+    public IReadOnlyList<SceneObject> Asteroids => asteroids;
+
+    /// <summary>The usable buttons on screen in the order the tree is searched: switched on, enabled and interactable.</summary>
+    internal List<Button> Buttons
+    {
+        get
+        {
+            if (!buttonsFound)
+            {
+                buttonsFound = true;
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    if (shown[i].GetComponent<Button>() is { Enabled: true, Interactable: true } button)
+                    {
+                        buttons.Add(button);
+                    }
+                }
+            }
+
+            return buttons;
+        }
     }
 
     /// <summary>A point in the open play field at fractions of the screen (0..1 from the bottom left).</summary>
@@ -40,7 +86,7 @@ public sealed class BotView
     public bool TryGetScreenRect(string path, out UiBounds rect)
     {
         rect = default;
-        var obj = Runtime.Find(path);
+        var obj = Find(path);
         if (obj?.GetComponent<UiRect>() is not { } ui)
         {
             return false;
@@ -51,7 +97,29 @@ public sealed class BotView
     }
 
     /// <summary>The plain text of the first text on or under a shown object, or null.</summary>
-    public string? TextAt(string path) => Runtime.Find(path)?.GetComponentInChildren<Text>()?.PlainText;
+    public string? TextAt(string path) => Find(path)?.GetComponentInChildren<Text>()?.PlainText;
 
-    public SceneObject? Find(string path) => Runtime.Find(path);
+    /// <summary>What <see cref="GameRuntime.Find"/> answers: the first shown object with the name, or the shown object at the path.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        var first = slash < 0 ? nameOrPath.AsSpan() : nameOrPath.AsSpan(0, slash);
+        SceneObject? root = null;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (first.SequenceEqual(shown[i].Name))
+            {
+                root = shown[i];
+                break;
+            }
+        }
+
+        if (slash < 0)
+        {
+            return root;
+        }
+
+        var found = root?.FindChild(nameOrPath.AsSpan(slash + 1));
+        return found is not null && found.ActiveInHierarchy ? found : null;
+    }
 }

@@ -37,7 +37,7 @@ public sealed class ButtonPresser
             return false;
         }
 
-        return Press(FindButton(view.Runtime, nameOrLabel), view, hands);
+        return Press(FindButton(view, nameOrLabel), view, hands);
     }
 
     /// <summary>Presses or lifts for a click on this very button, when it is shown and usable.</summary>
@@ -104,6 +104,21 @@ public sealed class ButtonPresser
             if (Search(roots[i], nameOrLabel) is { } found)
             {
                 return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first usable button on screen named so or labelled so, from what the view saw this frame.</summary>
+    internal static Button? FindButton(BotView view, string nameOrLabel)
+    {
+        var buttons = view.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (Matches(buttons[i].Owner, nameOrLabel))
+            {
+                return buttons[i];
             }
         }
 

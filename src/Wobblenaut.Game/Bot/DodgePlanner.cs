@@ -24,7 +24,7 @@ public sealed class DodgePlanner
 
     private const float PickupPull = 0.6f;
 
-    private readonly List<SceneObject> asteroids = new();
+    private IReadOnlyList<SceneObject> asteroids = Array.Empty<SceneObject>();
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pickups = new();
     private Approach[] threatsAhead = new Approach[16];
@@ -45,12 +45,11 @@ public sealed class DodgePlanner
     private float shipHalfWidth = ShipHalfWidth;
 
     /// <summary>Looks at the asteroids and picks the target; <paramref name="shipScale"/> widens the ship (2 in an explanation).</summary>
-    public void Plan(GameRuntime runtime, Vector3 ship, float shipScale = 1f)
+    public void Plan(BotView view, Vector3 ship, float shipScale = 1f)
     {
         shipHalfWidth = ShipHalfWidth * MathF.Max(shipScale, 0.1f);
-        asteroids.Clear();
-        runtime.FindAllWithTag("Asteroid", asteroids);
-        FindPickups(runtime);
+        asteroids = view.Asteroids;
+        FindPickups(view.Runtime);
         LookAhead(ship);
         Threats = 0;
         float bestScore = float.MaxValue;

@@ -54,7 +54,7 @@ internal sealed class MenuRoute
             {
                 menuVisits++;
                 // The leaderboards need a sign-in (signed out they only complain in the log); without one the side trip is the shop.
-                bool signedIn = runtime.Find("Canvas/PostLoginActions") is not null;
+                bool signedIn = view.Find("Canvas/PostLoginActions") is not null;
                 menuChoice = menuVisits % 2 == 1 ? "Play" : sideTrips++ % 2 == 0 && signedIn ? "Leaderboard" : "Shop";
             }
         }
@@ -62,7 +62,7 @@ internal sealed class MenuRoute
         switch (scene.Name)
         {
             case SceneNames.MainMenu:
-                if (runtime.Find(MainMenuScene.LoadingScreenName)?.GetComponent<LoadingScreen>() is { } loading)
+                if (view.Find(MainMenuScene.LoadingScreenName)?.GetComponent<LoadingScreen>() is { } loading)
                 {
                     WatchPictures(loading, view, hands, presser);
                 }
@@ -102,13 +102,13 @@ internal sealed class MenuRoute
     private bool AfterRun(BotView view, BotHands hands, ButtonPresser presser)
     {
         var runtime = view.Runtime;
-        if (runtime.Find(PauseWindowParts.WindowName) is not null)
+        if (view.Find(PauseWindowParts.WindowName) is not null)
         {
             presser.Click("Menu", view, hands);
             return true;
         }
 
-        var panel = runtime.Find("GameOverMenuUI");
+        var panel = view.Find("GameOverMenuUI");
         if (panel is null)
         {
             panelWasOpen = false;
@@ -140,7 +140,7 @@ internal sealed class MenuRoute
         {
             presser.Click(gameOvers % 2 == 0 ? "Open Chests" : "Later", view, hands);
         }
-        else if (runtime.Find(Combat.PickupSceneParts.ChestScreenName) is null)
+        else if (view.Find(Combat.PickupSceneParts.ChestScreenName) is null)
         {
             // With the coins for something new, back to the menu and on to the shop.
             bool toMenu = gameOvers % RunsBeforeMenu == 0 || shopper.WantsToShop(runtime);

@@ -272,6 +272,30 @@ public sealed class GameRuntime
         VisitRoots(Scenes.Kept.Roots, tag, into);
     }
 
+    /// <summary>
+    /// Adds every active, live object that <see cref="Find"/> and <see cref="FindAllWithTag"/> look at, in the
+    /// order they look: the active scene's top-level objects and then the kept ones, each before its children,
+    /// leaving out everything under an object that is switched off or being destroyed.
+    /// </summary>
+    public void GetShown(List<SceneObject> into)
+    {
+        AddShown(Scenes.Active.Roots, into);
+        AddShown(Scenes.Kept.Roots, into);
+    }
+
+    private static void AddShown(List<SceneObject> objects, List<SceneObject> into)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.ActiveSelf && obj.IsAlive)
+            {
+                into.Add(obj);
+                AddShown(obj.ChildList, into);
+            }
+        }
+    }
+
     /// <summary>The first enabled camera marked as main.</summary>
     public Camera? MainCamera
     {
@@ -318,7 +342,7 @@ public sealed class GameRuntime
         return Search(Scenes.Active.Roots, name, tag) ?? Search(Scenes.Kept.Roots, name, tag);
     }
 
-    private static SceneObject? Search(IReadOnlyList<SceneObject> objects, ReadOnlySpan<char> name, string? tag)
+    private static SceneObject? Search(List<SceneObject> objects, ReadOnlySpan<char> name, string? tag)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -333,7 +357,7 @@ public sealed class GameRuntime
                 return obj;
             }
 
-            if (Search(obj.Children, name, tag) is { } found)
+            if (Search(obj.ChildList, name, tag) is { } found)
             {
                 return found;
             }
@@ -342,7 +366,7 @@ public sealed class GameRuntime
         return null;
     }
 
-    private static void VisitRoots(IReadOnlyList<SceneObject> objects, string tag, List<SceneObject> into)
+    private static void VisitRoots(List<SceneObject> objects, string tag, List<SceneObject> into)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -357,11 +381,11 @@ public sealed class GameRuntime
                 into.Add(obj);
             }
 
-            VisitRoots(obj.Children, tag, into);
+            VisitRoots(obj.ChildList, tag, into);
         }
     }
 
-    private static Camera? FindCamera(IReadOnlyList<SceneObject> objects)
+    private static Camera? FindCamera(List<SceneObject> objects)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -376,7 +400,7 @@ public sealed class GameRuntime
                 return camera;
             }
 
-            if (FindCamera(obj.Children) is { } found)
+            if (FindCamera(obj.ChildList) is { } found)
             {
                 return found;
             }

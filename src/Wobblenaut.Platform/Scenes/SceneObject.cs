@@ -34,6 +34,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => children;
 
+    /// <summary>The children as the list itself, for walks over the whole tree that should not go through an interface.</summary>
+    internal List<SceneObject> ChildList => children;
+
     public IReadOnlyList<Component> Components => components;
 
     public Vector3 LocalPosition { get; set; }
