@@ -1,4 +1,5 @@
 using Wobblenaut.Desktop.Window;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 
 namespace Wobblenaut.Desktop.CommandLine;
@@ -6,7 +7,7 @@ namespace Wobblenaut.Desktop.CommandLine;
 /// <summary>Opens the desktop window with the command line's choices.</summary>
 internal sealed class DesktopWindowLauncher : IWindowLauncher
 {
-    public IGameWindow? TryOpen(Options options, out string? error)
+    public IGameWindow? TryOpen(Options options, Action? opening, out string? error)
     {
         var windowOptions = new WindowOptions
         {
@@ -14,6 +15,7 @@ internal sealed class DesktopWindowLauncher : IWindowLauncher
             RenderWidth = options.ScreenGiven ? options.ScreenWidth : 0,
             RenderHeight = options.ScreenGiven ? options.ScreenHeight : 0,
             FrameRate = options.FrameRate,
+            Opening = opening,
         };
         if (!DesktopWindow.TryOpen(windowOptions, out DesktopWindow? window, out string message))
         {
@@ -28,6 +30,8 @@ internal sealed class DesktopWindowLauncher : IWindowLauncher
     private sealed class Opened(DesktopWindow window) : IGameWindow
     {
         public int Run(GameRuntime runtime, RunLoopOptions run) => window.Run(runtime, run);
+
+        public void Prepare(Log log) => window.EnsureResources(log);
 
         public void Dispose() => window.Dispose();
     }

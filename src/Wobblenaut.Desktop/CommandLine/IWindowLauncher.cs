@@ -1,4 +1,5 @@
 using Wobblenaut.Desktop.Window;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 
 namespace Wobblenaut.Desktop.CommandLine;
@@ -6,8 +7,12 @@ namespace Wobblenaut.Desktop.CommandLine;
 /// <summary>Opens the game's window for the runner; tests run without one.</summary>
 public interface IWindowLauncher
 {
-    /// <summary>The open window, or null with a message fit for the user (no display, for one).</summary>
-    IGameWindow? TryOpen(Options options, out string? error);
+    /// <summary>
+    /// The open window, or null with a message fit for the user (no display, for one). <paramref name="opening"/>,
+    /// if given, is called once a display has been found, just before the window opens, so that work needing
+    /// no window can start beside it.
+    /// </summary>
+    IGameWindow? TryOpen(Options options, Action? opening, out string? error);
 }
 
 /// <summary>An open window that plays a runtime frame by frame until it is closed or its frames are done.</summary>
@@ -15,4 +20,7 @@ public interface IGameWindow : IDisposable
 {
     /// <summary>Runs the loop; answers the exit code of the windowed run.</summary>
     int Run(GameRuntime runtime, RunLoopOptions run);
+
+    /// <summary>Makes what the window draws with (fonts, pictures, shaders), logging to the log; the first run does it otherwise.</summary>
+    void Prepare(Log log);
 }

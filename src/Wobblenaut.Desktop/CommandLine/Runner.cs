@@ -123,7 +123,11 @@ public sealed class Runner
         }
     }
 
-    /// <summary>Opens the input, then the window (unless headless), then builds the runtime and runs it.</summary>
+    /// <summary>
+    /// Opens the input, then the window (unless headless) and builds the runtime with its first scene loaded,
+    /// then runs it. The runtime needs no window, so a window run builds it on a worker thread while the
+    /// window opens (once a display has been found), and the first frame waits for whichever is last.
+    /// </summary>
     private int Play(Options options, DataFolder folder, Log log, LogFile? logFile)
     {
         PlayInput? input = OpenInput(ref options, out string? error);
@@ -132,37 +136,42 @@ public sealed class Runner
             return Refuse(error!);
         }
 
-        if (!TryOpenWindow(options, out IGameWindow? window, out error))
+        Task<RunParts>? building = null;
+        if (!TryOpenWindow(options, out IGameWindow? window, out error, () => building = Task.Run(() => Build(options, folder, log, logFile))))
         {
+            if (building is not null)
+            {
+                // The window did not open after all: what was built beside it is closed unused.
+                try
+                {
+                    building.GetAwaiter().GetResult().Dispose();
+                }
+                catch (Exception ex)
+                {
+                    log.Error($"Building the run failed while the window could not open: {ex}");
+                }
+            }
+
             return Refuse(error!);
         }
 
         using (window)
         {
-            log.Info($"Wobblenaut starting with data folder {folder.Path}, seed {options.Seed}.");
-            using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
-            var store = new SqlitePersistentStore(save);
-            GameRuntime runtime = BuildRuntime(options, store, log);
-            string? scene = ChooseScene(runtime, options.Scene, out string? sceneError);
-            if (scene is null)
+            // While the game is still being built, the window makes what it draws with.
+            window?.Prepare(log);
+            using RunParts parts = building?.GetAwaiter().GetResult() ?? Build(options, folder, log, logFile);
+            if (parts.Refusal is { } refusal)
             {
-                return Refuse(sceneError!);
+                return Refuse(refusal);
             }
 
-            RunStatistics statistics = AddServices(runtime, options, save, log);
-            SharingServices.AddTo(runtime, folder, log, dependencies.Time);
-            using var online = OnlineServices.Start(runtime, options, folder, log);
-            using var session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
-            if (session is null)
-            {
-                return Refuse(fileError!);
-            }
-
-            int code = RunFrames(runtime, scene, window, input, options, session, online.StartEmbeddedServer, out long frames);
-            bool saved = SaveAtExit(runtime, store, log);
+            GameRuntime runtime = parts.Runtime!;
+            RunSession session = parts.Session!;
+            int code = RunFrames(parts.Host!, window, input, options, session, parts.Online!.StartEmbeddedServer, out long frames);
+            bool saved = SaveAtExit(runtime, parts.Store!, log);
             session.Finish();
             log.Info($"Wobblenaut stopping after {frames} frames.");
-            WriteSummary(runtime, options, statistics, session, frames, log);
+            WriteSummary(runtime, options, parts.Statistics!, session, frames, log);
 
             // A trace or recording given up part-way is a file that could not be written: the run's own
             // result is in the summary, the exit code says the file is incomplete.
@@ -173,6 +182,52 @@ public sealed class Runner
             }
 
             return code == Ok && session.OutputFailed ? Usage : code;
+        }
+    }
+
+    /// <summary>
+    /// Opens the save and builds the runtime on it with the run's services, the online services and the run's
+    /// record and trace files, and loads the first scene. A scene that does not exist or a file that cannot be
+    /// written is a refusal; whatever was opened is closed with the parts.
+    /// </summary>
+    private RunParts Build(Options options, DataFolder folder, Log log, LogFile? logFile)
+    {
+        var parts = new RunParts();
+        try
+        {
+            log.Info($"Wobblenaut starting with data folder {folder.Path}, seed {options.Seed}.");
+            parts.Save = SaveDatabase.Open(folder.SaveFile, log);
+            parts.Store = new SqlitePersistentStore(parts.Save);
+            GameRuntime runtime = parts.Runtime = BuildRuntime(options, parts.Store, log);
+            string? scene = ChooseScene(runtime, options.Scene, out string? sceneError);
+            if (scene is null)
+            {
+                parts.Refusal = sceneError;
+                return parts;
+            }
+
+            parts.Statistics = AddServices(runtime, options, parts.Save, log);
+            SharingServices.AddTo(runtime, folder, log, dependencies.Time);
+            parts.Online = OnlineServices.Start(runtime, options, folder, log);
+            parts.Session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
+            if (parts.Session is null)
+            {
+                parts.Refusal = fileError;
+                return parts;
+            }
+
+            // The host applies the first load at once, so frame 1 is already a frame of that scene, with or
+            // without a window; it keeps no copy of the log lines, since a long run would keep every one.
+            parts.Host = new GameHost(runtime, keepLines: false);
+            parts.Host.LoadScene(scene);
+            StartupTrace.Mark("first scene loaded");
+            parts.Session.Started();
+            return parts;
+        }
+        catch
+        {
+            parts.Dispose();
+            throw;
         }
     }
 
@@ -218,8 +273,11 @@ public sealed class Runner
         return new PlayInput(file, autopilot, options.ReplayFile is not null ? file : null);
     }
 
-    /// <summary>Opens the window unless the run is headless (then the window is null); false with the reason when it cannot open.</summary>
-    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error)
+    /// <summary>
+    /// Opens the window unless the run is headless (then the window is null); false with the reason when it
+    /// cannot open. <paramref name="opening"/>, if given, is called once a display has been found, as the window opens.
+    /// </summary>
+    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action? opening = null)
     {
         window = null;
         error = null;
@@ -240,7 +298,7 @@ public sealed class Runner
             return false;
         }
 
-        window = dependencies.Window.TryOpen(options, out string? windowError);
+        window = dependencies.Window.TryOpen(options, opening, out string? windowError);
         if (window is null)
         {
             error = windowError!.Contains("--headless", StringComparison.Ordinal)
@@ -343,17 +401,10 @@ public sealed class Runner
         return keys && items;
     }
 
-    /// <summary>
-    /// Loads the scene and plays the frames, headless or in the window; answers the exit code of the run.
-    /// The host applies the first load at once, so frame 1 is already a frame of that scene, with or without
-    /// a window; it keeps no copy of the log lines, since a long run would keep every one.
-    /// </summary>
-    private static int RunFrames(GameRuntime runtime, string scene, IGameWindow? window, PlayInput input, Options options, RunSession session, Action firstFrameShown, out long frames)
+    /// <summary>Plays the frames of the loaded scene, headless or in the window; answers the exit code of the run.</summary>
+    private static int RunFrames(GameHost host, IGameWindow? window, PlayInput input, Options options, RunSession session, Action firstFrameShown, out long frames)
     {
-        var host = new GameHost(runtime, keepLines: false);
-        host.LoadScene(scene);
-        StartupTrace.Mark("first scene loaded");
-        session.Started();
+        GameRuntime runtime = host.Runtime;
         Func<long, float>? frameTime = input.Replay is { } replay ? frame => replay.FrameTime(frame, options.FrameTime) : null;
         if (window is null)
         {
@@ -457,6 +508,34 @@ public sealed class Runner
         // Messages that quote a system error already end with its full stop.
         stderr.WriteLine($"wobblenaut: {message.TrimEnd('.')}.");
         return Usage;
+    }
+
+    /// <summary>What a run is made of besides its window; closed in the reverse order of opening.</summary>
+    private sealed class RunParts : IDisposable
+    {
+        public SaveDatabase? Save { get; set; }
+
+        public SqlitePersistentStore? Store { get; set; }
+
+        public GameRuntime? Runtime { get; set; }
+
+        public RunStatistics? Statistics { get; set; }
+
+        public OnlineServices? Online { get; set; }
+
+        public RunSession? Session { get; set; }
+
+        public GameHost? Host { get; set; }
+
+        /// <summary>Why the run cannot go on (a scene that does not exist, a file that cannot be written); null when it can.</summary>
+        public string? Refusal { get; set; }
+
+        public void Dispose()
+        {
+            Session?.Dispose();
+            Online?.Dispose();
+            Save?.Dispose();
+        }
     }
 
     /// <summary>

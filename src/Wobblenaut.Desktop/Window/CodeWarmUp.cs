@@ -4,9 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Wobblenaut.Desktop.Window;
 
 /// <summary>
-/// Compiles the game's code on a worker thread while the menu shows, without running any of it, so the
-/// first frames of the game scene do not wait for the compiler (which otherwise stalls the switch from the
-/// loading screen to play).
+/// Compiles code on a worker thread without running any of it: the window's and the engine's while the
+/// window opens, so the first frame waits less for the compiler, and the game's while the menu shows, so
+/// the first frames of the game scene do not (the compiler otherwise stalls the switch from the loading
+/// screen to play).
 /// </summary>
 internal static class CodeWarmUp
 {

@@ -8,6 +8,7 @@ using Wobblenaut.Game.Access;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Desktop.Files;
 using Wobblenaut.Platform.Device;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Sharing;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Input;
@@ -109,7 +110,11 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
         }
 
-        // The fonts, the first pictures and the audio device need no window: they are made while it opens.
+        // The fonts, the first pictures and the audio device need no window: they are made while it opens,
+        // as is whatever the caller starts.
+        options.Opening?.Invoke();
+        // The window's and the engine's code is compiled on a worker meanwhile, so the first frame finds most of it ready.
+        _ = CodeWarmUp.Start(typeof(DesktopWindow).Assembly, typeof(GameRuntime).Assembly);
         var faces = FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var startPictures = PictureLibrary.PaintInBackground(StartPictures);
         var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
@@ -142,7 +147,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     public int Run(GameRuntime runtime, RunLoopOptions run)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        EnsureResources(runtime);
+        EnsureResources(runtime.Log);
         PrepareScenePictures(runtime);
         runtime.Services.Set<IVibrator>(vibrator);
         sharePictures = new WindowPictures(painter, ui!, runtime.Log);
@@ -256,7 +261,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     /// <summary>
     /// Starts what the first frame did not wait for, once it is on screen: the pictures the loading screen's
     /// drawings use (first needed once Play is pressed; one asked for before it is ready is painted when
-    /// drawn), compiling the game's code ahead of the game scene, and the run's own work.
+    /// drawn), compiling the game's code ahead of the game scene (the window's and the engine's was compiled
+    /// while the window opened), and the run's own work.
     /// </summary>
     private void AfterFirstFrame()
     {
@@ -268,7 +274,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         pictures!.PrepareInBackground(loadingArt);
-        warmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly, typeof(GameRuntime).Assembly, typeof(DesktopWindow).Assembly);
+        gameWarmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly);
         run.FirstFrameShown?.Invoke();
     }
 
@@ -318,23 +324,28 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
     }
 
-    private void EnsureResources(GameRuntime runtime)
+    /// <summary>
+    /// Makes the window's fonts, pictures, meshes, shader and audio player, unless made already: before the
+    /// first run, or earlier when a caller has time while its game is still being built.
+    /// </summary>
+    public void EnsureResources(Log log)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (world is not null)
         {
             return;
         }
 
-        fonts = new FontSet(faces, runtime.Log);
-        pictures = new PictureLibrary(fonts, runtime.Log);
+        fonts = new FontSet(faces, log);
+        pictures = new PictureLibrary(fonts, log);
         pictures.Add(startPictures);
-        meshes = new MeshLibrary(runtime.Log);
+        meshes = new MeshLibrary(log);
         shader = new LitShader();
         world = new WorldRenderer(painter, meshes, shader, pictures.Particle, pictures.Star);
         var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get(StartPictures[0].Name), GemPicture = pictures.Get(StartPictures[1].Name) };
         ui = new UiRenderer(painter, text, pictures);
         overlay = new Overlay(painter, text);
-        audio = new AudioPlayer(new SoundBank(), runtime.Log, audioDevice.GetAwaiter().GetResult());
+        audio = new AudioPlayer(new SoundBank(), log, audioDevice.GetAwaiter().GetResult());
     }
 
     /// <summary>
@@ -398,7 +409,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private GameRuntime? preparedWatched;
     private bool pausePending;
     private WindowPictures? sharePictures;
-    private Task? warmUp;
+    private Task? gameWarmUp;
     private bool firstFrameShown;
 
     private bool fullscreen;

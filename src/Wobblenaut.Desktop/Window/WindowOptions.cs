@@ -25,6 +25,9 @@ public sealed class WindowOptions
     /// <summary>Folder holding the UI font files; by default the Fonts folder next to the program.</summary>
     public string? FontFolder { get; init; }
 
+    /// <summary>Called once a display has been found, just before the window opens (work that needs no window starts beside it).</summary>
+    public Action? Opening { get; init; }
+
     /// <summary>Where raylib's own messages go; none by default.</summary>
     public bool NativeLog { get; init; }
 }

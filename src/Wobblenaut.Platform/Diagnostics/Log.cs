@@ -23,7 +23,8 @@ public interface ILogSink
 /// The platform log: plain text lines at three levels and a debug level for lines written every frame, handed to every sink in order.
 /// It also keeps a count of lines per level for the run summary. Lines written as interpolated strings
 /// are put together in a pooled buffer (see <see cref="LogLine"/>), and not at all when no sink would
-/// read them, so a line written every frame makes no garbage.
+/// read them, so a line written every frame makes no garbage. Lines may come from more than one thread
+/// (the counts stay right); a sink written from several threads keeps its own lock, as the log file does.
 /// </summary>
 public sealed class Log
 {
@@ -79,14 +80,15 @@ public sealed class Log
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        counts[(int)level]++;
+        // A run builds its game on a worker thread while the window opens on the main one, so two threads may write at once.
+        Interlocked.Increment(ref counts[(int)level]);
         for (int i = 0; i < sinks.Count; i++)
         {
             sinks[i].Write(level, message);
         }
     }
 
-    public int Count(LogLevel level) => counts[(int)level];
+    public int Count(LogLevel level) => Volatile.Read(ref counts[(int)level]);
 
     private void Write(LogLevel level, ref LogLine line)
     {
