@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wobblenaut.Desktop.CommandLine;
 using Wobblenaut.Desktop.Window;
+using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Hosting.Recording;
 using Wobblenaut.Platform.Scenes;
@@ -323,10 +324,15 @@ public class RunnerTests : IDisposable
     {
         public RunLoopOptions? Asked { get; private set; }
 
-        public IGameWindow? TryOpen(Options options, out string? error)
+        public IGameWindow? TryOpen(Options options, Action? opening, out string? error)
         {
+            opening?.Invoke();
             error = null;
             return this;
+        }
+
+        public void Prepare(Log log)
+        {
         }
 
         public int Run(GameRuntime runtime, RunLoopOptions run)
