@@ -37,6 +37,11 @@ public static class FeelSceneParts
         flashImage.RaycastTarget = false;
         flashObj.AddComponent<ScreenFlash>().image = flashImage;
 
+        // The score is left-aligned at the screen's edge: it swells from its left end, so the swell grows into
+        // the HUD and never pushes the first letters off screen. The box stays where it was.
+        var scoreRect = scoreText.Owner.GetComponent<UiRect>()!;
+        scoreRect.AnchoredPosition -= new Vector2(scoreRect.SizeDelta.X * scoreRect.Pivot.X, 0f);
+        scoreRect.Pivot = new Vector2(0f, scoreRect.Pivot.Y);
         var pulse = scoreText.Owner.AddComponent<ScorePulse>();
         pulse.scoreScript = scoreScript;
         pulse.label = scoreText;

@@ -49,8 +49,12 @@ public sealed class FeelTests
         run.Score.scr = 255f;
         run.StepSeconds(0.4f);
         Assert.Equal(1f, label.LocalScale.X, 3);
+        float restLeft = label.GetComponent<UiRect>()!.Bounds.X;
         run.StepSeconds(0.1f);
         Assert.True(label.LocalScale.X > 1.05f, "the score swells as it passes 300");
+        // It swells from its left end, which stays where it was, inside the screen.
+        Assert.Equal(restLeft, label.GetComponent<UiRect>()!.Bounds.X, 1);
+        Assert.True(restLeft > 0f);
         Assert.StartsWith("Best: 30", best.Content);
         run.StepSeconds(0.5f);
         Assert.Equal(label.GetComponent<Text>()!.Content, best.Content.Replace("Best", "Score"));
