@@ -165,7 +165,12 @@ public sealed class TouchEmulator
             AddFinger(MouseFinger, cursor, FingerKind.Mouse);
             if (reading.Active(DesktopAction.Mirror))
             {
-                var across = new Vector2(screenW - 1f - cursor.X, mirror == FingerMirror.ThroughCentre ? screenH - 1f - cursor.Y : cursor.Y);
+                var across = mirror switch
+                {
+                    FingerMirror.Crosswise => Crosswise(cursor, screenW, screenH),
+                    FingerMirror.AcrossMiddle => new Vector2(screenW - 1f - cursor.X, cursor.Y),
+                    _ => new Vector2(screenW - 1f - cursor.X, screenH - 1f - cursor.Y),
+                };
                 AddFinger(MirrorFinger, across, FingerKind.Mirror);
             }
         }
@@ -198,6 +203,30 @@ public sealed class TouchEmulator
         float z = reading.Active(DesktopAction.Fire) ? 1f : 0f;
         float y = -MathF.Sqrt(MathF.Max(0f, 1f - tiltX * tiltX - z * z));
         input.Acceleration = new Vector3(tiltX, y, z);
+    }
+
+    /// <summary>
+    /// The second finger on the other half, turned a quarter: the cursor's height sets how far across its half
+    /// it sits (folding back at the half's edges, so it never crosses the middle), and the cursor's place across
+    /// its own half sets its height. Both follow the cursor pixel for pixel.
+    /// </summary>
+    private static Vector2 Crosswise(Vector2 cursor, float screenW, float screenH)
+    {
+        float half = screenW * 0.5f;
+        float margin = screenH * PinMargin;
+        bool cursorOnRight = cursor.X >= half;
+        float acrossOwnHalf = cursorOnRight ? cursor.X - half : cursor.X;
+        float otherHalfStart = cursorOnRight ? margin : half + margin;
+        float room = half - 2f * margin;
+        float folded = cursor.Y % (2f * room);
+        if (folded < 0f)
+        {
+            folded += 2f * room;
+        }
+
+        float x = otherHalfStart + (folded <= room ? folded : 2f * room - folded);
+        float y = (screenH - half) * 0.5f + acrossOwnHalf;
+        return new Vector2(x, y);
     }
 
     private void TogglePin(Vector2 cursor, float grabRadius)

@@ -31,7 +31,7 @@ public sealed class DesktopHints
         ["Four Toggles And Touch"] = (Toggles, FingerMirror.ThroughCentre),
         ["Pinch Or Spread"] = ("Roll the mouse wheel up to spread (right), down to pinch (left); or hold {Mirror} and drag {Touch} away from the centre (right) or towards it (left).", FingerMirror.ThroughCentre),
         ["Slide And Count"] = ("Hold {Mirror} and drag up with {Touch}, two fingers going up, to go right; drag down without it to go left.", FingerMirror.AcrossMiddle),
-        ["Coordination"] = ("Pin a finger on the left half with {Pin}; hold {SlidePinsUp} and drag sideways on the right half (right), or hold {SlidePinsLeft} and drag up or down on the right half (left).", FingerMirror.ThroughCentre),
+        ["Coordination"] = ("Hold {Mirror} and drag with {Touch} on the right half: sideways to go right, up or down to go left (a second finger on the left half moves crosswise).", FingerMirror.Crosswise),
         ["Tapping And Slide Horizontally"] = ("Drag sideways with {Touch} on the left half and tap {Mirror} again and again to go right; do it on the right half to go left.", FingerMirror.AcrossMiddle),
         ["Tapping And Slide Vertically"] = ("Drag up or down with {Touch} on the left half and tap {Mirror} again and again to go right; do it on the right half to go left.", FingerMirror.AcrossMiddle),
         ["Six Toggles And Touch"] = (Toggles, FingerMirror.ThroughCentre),

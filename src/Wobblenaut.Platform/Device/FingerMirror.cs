@@ -8,4 +8,10 @@ public enum FingerMirror
 
     /// <summary>Mirrored across the vertical middle line: opposite side, same height, moving up and down with it.</summary>
     AcrossMiddle,
+
+    /// <summary>
+    /// On the other half and turned a quarter: a sideways move makes it move up or down, an up-down move makes it
+    /// move sideways, as fast, so one drag gives a sideways and an up-down slide at once.
+    /// </summary>
+    Crosswise,
 }

@@ -140,6 +140,38 @@ public sealed class TouchEmulatorTests
     }
 
     [Fact]
+    public void TheCrosswiseSecondFingerTurnsASidewaysDragIntoAnUpDownSlideAndBackOnTheOtherHalf()
+    {
+        // Sideways on the right half: the second finger, on the left half, moves up or down as fast.
+        emulator.Apply(Holding(350, 300, DesktopAction.Touch, DesktopAction.Mirror), Dt, input, FingerMirror.Crosswise);
+        for (int i = 1; i <= 10; i++)
+        {
+            emulator.Apply(Holding(350 + 4 * i, 300, DesktopAction.Touch, DesktopAction.Mirror), Dt, input, FingerMirror.Crosswise);
+            var second = Finger(TouchEmulator.MirrorFinger);
+            Assert.Equal(new Vector2(0, 4), second.DeltaPosition);
+            Assert.InRange(second.Position.X, 0f, 269f);
+        }
+
+        // A long up-down drag: sideways as fast, turning back at the edges of its half rather than crossing the middle.
+        int turns = 0, fullSpeed = 0;
+        float last = 0f;
+        for (int i = 1; i <= 150; i++)
+        {
+            emulator.Apply(Holding(390, 300 + 4 * i, DesktopAction.Touch, DesktopAction.Mirror), Dt, input, FingerMirror.Crosswise);
+            var second = Finger(TouchEmulator.MirrorFinger);
+            Assert.InRange(second.Position.X, 0f, 269f);
+            Assert.Equal(0f, second.DeltaPosition.Y);
+            Assert.InRange(MathF.Abs(second.DeltaPosition.X), 0.01f, 4.01f);
+            fullSpeed += MathF.Abs(second.DeltaPosition.X) > 3.99f ? 1 : 0;
+            turns += i > 1 && MathF.Sign(second.DeltaPosition.X) != MathF.Sign(last) ? 1 : 0;
+            last = second.DeltaPosition.X;
+        }
+
+        Assert.True(turns >= 2, $"the second finger turned back {turns} times");
+        Assert.True(fullSpeed >= 150 - turns, $"{fullSpeed} of 150 frames at the cursor's speed");
+    }
+
+    [Fact]
     public void AWheelNotchGivesASteadyPinchOrSpreadWithEqualRoomBothWaysThenTheFingersLift()
     {
         float Gap() => Math.Abs(input.Touches[1].Position.X - input.Touches[0].Position.X);
