@@ -43,11 +43,12 @@ internal static class GameVersusBare
         var game = new FrameStats(total);
         var bareStats = new FrameStats(total);
         var medianRatios = new List<double>();
+        var tally = new AllocationTally();
         for (int r = 0; r < rounds; r++)
         {
             var gameRound = new FrameStats(framesPerRound);
             var bareRound = new FrameStats(framesPerRound);
-            Play(window, host, framesPerRound, gameRound, null);
+            Play(window, host, framesPerRound, gameRound, null, tally);
             DrawBare(bare, r * framesPerRound, framesPerRound, window.Target, bareRound);
             game.AddAll(gameRound);
             bareStats.AddAll(bareRound);
@@ -56,6 +57,7 @@ internal static class GameVersusBare
 
         medianRatios.Sort();
         Console.WriteLine($"  game : median {game.Median:0.000} ms, p99 {game.P99:0.000} ms, {game.MeanBytes:0.0} B/frame (max {game.MaxBytes}, {game.FramesAllocating} of {game.Frames} frames allocating)");
+        tally.Print("         ");
         Console.WriteLine($"  bare : median {bareStats.Median:0.000} ms, p99 {bareStats.P99:0.000} ms, {bareStats.MeanBytes:0.0} B/frame");
         Console.WriteLine($"  ratio game/bare: median {game.Median / bareStats.Median:0.000}, p99 {game.P99 / bareStats.P99:0.000} "
             + $"(median of the rounds' median ratios {medianRatios[medianRatios.Count / 2]:0.000})");
@@ -66,7 +68,7 @@ internal static class GameVersusBare
     /// Plays the next frames of the game; with stats, times every frame but the first (which spans the
     /// switch from the other loop), with a recording, records every frame.
     /// </summary>
-    private static void Play(DesktopWindow window, GameHost host, int frames, FrameStats? stats, FrameRecording? recording)
+    private static void Play(DesktopWindow window, GameHost host, int frames, FrameStats? stats, FrameRecording? recording, AllocationTally? tally = null)
     {
         long last = 0;
         long lastBytes = 0;
@@ -85,6 +87,11 @@ internal static class GameVersusBare
                 if (!first)
                 {
                     stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, bytes - lastBytes);
+                    tally?.End(host.Runtime, bytes - lastBytes);
+                }
+                else
+                {
+                    tally?.Begin(host.Runtime);
                 }
 
                 // The frame stepped now is drawn right after this.

@@ -15,13 +15,17 @@ internal static class HeadlessGame
         host.Step(600, FrameTime);
 
         var stats = new FrameStats(frames);
+        var tally = new AllocationTally();
         var whole = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
+            tally.Begin(host.Runtime);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step(1, FrameTime);
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, allocated);
+            tally.End(host.Runtime, allocated);
         }
 
         whole.Stop();
@@ -31,6 +35,7 @@ internal static class HeadlessGame
         Console.WriteLine($"  frame time: median {stats.Median * 1000:F1} us, p99 {stats.P99 * 1000:F1} us");
         Console.WriteLine($"  allocated per frame: mean {stats.MeanBytes:F1} B, max {stats.MaxBytes} B");
         Console.WriteLine($"  frames that allocated: {stats.FramesAllocating}");
+        tally.Print("    ");
         return 0;
     }
 }

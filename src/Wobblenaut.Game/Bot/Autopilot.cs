@@ -119,12 +119,13 @@ public sealed class Autopilot : IInputScript
     /// <summary>Follows the scheme named on screen; false on the frame it changes.</summary>
     private bool ReadScheme()
     {
-        string? name = view.Find("PMName")?.GetComponent<Text>()?.PlainText;
-        if (string.Equals(name, schemeName, StringComparison.Ordinal))
+        var label = view.Find("PMName")?.GetComponent<Text>();
+        if (label is null ? schemeName is null : schemeName is not null && label.PlainTextEquals(schemeName))
         {
             return true;
         }
 
+        string? name = label?.PlainText;
         schemeName = name;
         driver = name is not null && table.TryGetValue(name, out var found) ? found : null;
         driver?.Reset();

@@ -122,4 +122,12 @@ public sealed class BotView
         var found = root?.FindChild(nameOrPath.AsSpan(slash + 1));
         return found is not null && found.ActiveInHierarchy ? found : null;
     }
+
+    /// <summary>Whether there is a text at the path and it reads <paramref name="expected"/> (without making a string of it).</summary>
+    public bool TextIs(string path, string expected, out bool found)
+    {
+        var text = Find(path)?.GetComponentInChildren<Text>();
+        found = text is not null;
+        return text is not null && text.PlainTextEquals(expected);
+    }
 }

@@ -170,6 +170,6 @@ public sealed class ButtonPresser
         }
 
         var label = obj.GetComponentInChildren<Text>(includeInactive: false);
-        return label is not null && label.PlainText == nameOrLabel;
+        return label is not null && label.PlainTextEquals(nameOrLabel);
     }
 }

@@ -186,7 +186,7 @@ public sealed class Shopper
                 {
                     if (child.GetComponent<UseButton>() is { } use && child.GetComponent<Button>() is { } button)
                     {
-                        if (child.GetComponentInChildren<Text>()?.PlainText == UseButton.SelectedText)
+                        if (child.GetComponentInChildren<Text>()?.PlainTextEquals(UseButton.SelectedText) == true)
                         {
                             bought = null;
                         }
@@ -224,7 +224,7 @@ public sealed class Shopper
             return null;
         }
 
-        if (parent.FindChild(UseButton.TitleName)?.GetComponent<Text>() is { } title && title.PlainText == item)
+        if (parent.FindChild(UseButton.TitleName)?.GetComponent<Text>() is { } title && title.PlainTextEquals(item))
         {
             return parent;
         }

@@ -44,7 +44,7 @@ public sealed class ToggleTouchDriver : ISchemeDriver
         string wanted = want == Steer.Right ? Toggles.RightLabel : Toggles.LeftLabel;
         for (int i = 0; i < toggleCount; i++)
         {
-            if (view.TextAt(TogglePaths[i]) is not { } label || label == wanted)
+            if (view.TextIs(TogglePaths[i], wanted, out bool found) || !found)
             {
                 continue;
             }

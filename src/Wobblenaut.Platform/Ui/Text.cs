@@ -110,6 +110,21 @@ public sealed class Text : Widget
         }
     }
 
+    /// <summary>
+    /// Whether the content without its markup reads <paramref name="other"/>; content without markup is
+    /// compared as it is, so asking of a label set from characters each frame makes no string.
+    /// </summary>
+    public bool PlainTextEquals(ReadOnlySpan<char> other)
+    {
+        if (!parsed && (!richText || ContentSpan.IndexOf('<') < 0))
+        {
+            return ContentSpan.SequenceEqual(other);
+        }
+
+        EnsureParsed();
+        return other.SequenceEqual(plain);
+    }
+
     /// <summary>Whether the content's tags are markup; when false the content is one plain run, as typed text is shown.</summary>
     public bool RichText
     {

@@ -36,6 +36,41 @@ public class TextContentTests
         Assert.Equal("Score: 1999", text.ContentSpan.ToString());
     }
 
+    [Theory]
+    [InlineData("Score: 42", true, "Score: 42", true)]
+    [InlineData("<b>Score:</b> 42", true, "Score: 42", true)]
+    [InlineData("<b>Score:</b> 42", true, "<b>Score:</b> 42", false)]
+    [InlineData("<b>Score:</b> 42", false, "<b>Score:</b> 42", true)]
+    [InlineData("Score: 42", true, "Score: 4", false)]
+    public void ReadingWhetherATextSaysSomethingAgreesWithItsPlainText(string content, bool markup, string asked, bool expected)
+    {
+        var fromString = new Text { RichText = markup, Content = content };
+        var fromCharacters = new Text { RichText = markup };
+        fromCharacters.SetContent(content.AsSpan());
+
+        Assert.Equal(expected, fromString.PlainTextEquals(asked));
+        Assert.Equal(expected, fromCharacters.PlainTextEquals(asked));
+        Assert.Equal(expected, fromCharacters.PlainText == asked);
+    }
+
+    [Fact]
+    public void AskingWhetherAPlainLabelChangedFromCharactersSaysSomethingAllocatesNothing()
+    {
+        var text = new Text();
+        Show(text, 1);
+        text.PlainTextEquals("Score: 1");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int matches = 0;
+        for (int i = 2; i < 2000; i++)
+        {
+            Show(text, i);
+            matches += text.PlainTextEquals("Score: 1000") ? 1 : 0;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, matches);
+    }
+
     private static void Show(Text text, int value)
     {
         Span<char> line = stackalloc char[32];
