@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Wobblenaut.Game.Bot;
 using Wobblenaut.Game.Replays;
 
@@ -6,52 +7,93 @@ namespace Wobblenaut.Server.Benchmarks;
 
 /// <summary>
 /// What the run verifier costs: the autopilot records runs of 1, 5 and 20 minutes at 60 frames a second
-/// (the longest it lives of the seeds tried, when it dies sooner: the line says how long it played), then
+/// (the longest it lives of the starts tried, when it dies sooner: the line says how long it played), then
 /// each is verified (unpacked, read, replayed to its end) several times on one thread, as one verifier
-/// worker does. It prints the runs verified per second of one core and the time per run.
+/// worker does. It prints every verification's wall-clock and processor time, the median, the runs verified
+/// per second of one core, and a straight line through the medians (a fixed cost per run plus a cost per
+/// frame) with what it gives for a 20-minute run of 72 000 frames.
 /// </summary>
 internal static class VerifierThroughput
 {
+    /// <summary>
+    /// Starts the autopilot lives longest from with everything bought, found by <c>long-runs 1 2000 --full</c>
+    /// (the longest of 2000 seeds lived 38 113 frames, 10.6 minutes); tried after the plain seeds when those
+    /// all die before the length asked for.
+    /// </summary>
+    private static readonly ulong[] LongLivedFullLoadoutSeeds = [1936, 1456, 1414, 168];
+
     public static int Run(int rounds)
     {
         Console.WriteLine($"run verifier, one thread, {rounds} verifications per length");
+        var points = new List<(long Frames, double Seconds)>();
         foreach (var minutes in new[] { 1, 5, 20 })
         {
-            var (recording, played, seed) = LongRun(minutes * 3600L);
+            var (recording, played, name) = LongRun(minutes * 3600L);
             RunReplay.Check(recording, RunLimits.Default); // the first replay also compiles the game's code
-            var times = new List<double>();
+            var wall = new List<double>();
+            var cpu = new List<double>();
             ReplayOutcome outcome = played;
+            var process = Process.GetCurrentProcess();
             for (var i = 0; i < rounds; i++)
             {
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 var watch = Stopwatch.StartNew();
                 outcome = RunReplay.Check(recording, RunLimits.Default);
-                times.Add(watch.Elapsed.TotalSeconds);
+                wall.Add(watch.Elapsed.TotalSeconds);
+                process.Refresh();
+                cpu.Add((process.TotalProcessorTime - cpuBefore).TotalSeconds);
             }
-            times.Sort();
-            var median = times[times.Count / 2];
-            Console.WriteLine(
-                $"  {minutes,2} min (seed {seed}, {outcome.FramesPlayed} frames, {recording.Length / 1024.0:F0} KiB packed, {(outcome.Ended ? $"game over at {outcome.Score}" : "alive to the end")}): " +
-                $"median {median * 1000:F0} ms, {1 / median:F2} runs/s per core, {outcome.FramesPlayed / median:F0} frames/s");
+
+            var median = Median(wall);
+            points.Add((outcome.FramesPlayed, median));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {minutes,2} min ({name}, {outcome.FramesPlayed} frames = {outcome.FramesPlayed / 3600.0:F1} min, {recording.Length / 1024.0:F0} KiB packed, {(outcome.Ended ? $"game over at {outcome.Score}" : "alive to the end")}): " +
+                $"median {median * 1000:F0} ms wall, {Median(cpu) * 1000:F0} ms processor, {1 / median:F2} runs/s per core, {outcome.FramesPlayed / median:F0} frames/s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"      each: wall {string.Join(" ", wall.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms; processor {string.Join(" ", cpu.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms"));
         }
+
+        var (fixedCost, perFrame) = Line(points);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  line through the medians: {fixedCost * 1000:F0} ms per run + {perFrame * 1e6:F2} µs per frame; at 72000 frames {(fixedCost + perFrame * 72_000) * 1000:F0} ms (a prediction, not a measurement, when no run above lived 20 minutes)"));
         return 0;
     }
 
     /// <summary>
-    /// The first seed whose autopilot run is still alive after the frames asked for, so that every frame is
-    /// one of play (a frozen game over costs far less); else the run that lived longest of those tried.
+    /// The first start whose autopilot run is still alive after the frames asked for, so that every frame is
+    /// one of play (a frozen game over costs far less); else the run that lived longest of those tried: the
+    /// plain seeds 1 to 60, then the long-lived starts with everything bought.
     /// </summary>
-    private static (byte[] Recording, ReplayOutcome Played, ulong Seed) LongRun(long frames)
+    private static (byte[] Recording, ReplayOutcome Played, string Name) LongRun(long frames)
     {
-        (byte[] Recording, ReplayOutcome? Played, ulong Seed) longest = ([], null, 0);
-        for (ulong seed = 1; seed <= 60; seed++)
+        (byte[] Recording, ReplayOutcome? Played, string Name) longest = ([], null, "");
+        var starts = Enumerable.Range(1, 60).Select(seed => (Start: LongRunSearch.StartOf((ulong)seed, fullLoadout: false), Name: $"seed {seed}"))
+            .Concat(LongLivedFullLoadoutSeeds.Select(seed => (Start: LongRunSearch.StartOf(seed, fullLoadout: true), Name: $"seed {seed}, everything bought")));
+        foreach (var (start, name) in starts)
         {
-            int[] schemes = [(int)(seed % 7), (int)(seed % 8), (int)(seed % 6)];
-            var start = new RunStart(seed, schemes, 1080, 1920, new Dictionary<string, string>(),
-                new Dictionary<string, int>(), new Dictionary<string, int>());
             var (recording, played) = AutopilotRun.Record(start, frames, untilGameOver: true);
-            if (longest.Played is null || played.FramesPlayed > longest.Played.FramesPlayed) longest = (recording, played, seed);
+            if (longest.Played is null || played.FramesPlayed > longest.Played.FramesPlayed) longest = (recording, played, name);
             if (played.GameOvers == 0 && played.FramesPlayed >= frames) break;
         }
-        return (longest.Recording, longest.Played!, longest.Seed);
+
+        return (longest.Recording, longest.Played!, longest.Name);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>The least-squares line through the points: seconds = fixed + per frame × frames.</summary>
+    private static (double Fixed, double PerFrame) Line(List<(long Frames, double Seconds)> points)
+    {
+        double meanX = points.Average(p => (double)p.Frames);
+        double meanY = points.Average(p => p.Seconds);
+        double sxy = points.Sum(p => (p.Frames - meanX) * (p.Seconds - meanY));
+        double sxx = points.Sum(p => (p.Frames - meanX) * (p.Frames - meanX));
+        double slope = sxx > 0 ? sxy / sxx : 0;
+        return (meanY - slope * meanX, slope);
     }
 }

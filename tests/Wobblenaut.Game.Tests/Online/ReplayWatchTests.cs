@@ -99,6 +99,11 @@ public sealed class ReplayWatchTests
         host.Step();
         Assert.Equal("The replay could not be played: the recording is not gzip data.", message.Content);
         Assert.Null(host.Runtime.Services.Get<IWatchedGame>());
+
+        // Today's board is asked for by its statistic; the server answers it (empty, as nobody played today).
+        host.Runtime.Find("Canvas")!.GetComponent<LeaderboardMenu>()!.ShowBoard(LeaderboardMenu.DailyLeaderboardName);
+        Assert.True(await OnlineStage.Until(host, () => host.Lines.Contains(
+            "Rankwell.GetLeaderboard => Success! (Statistic 'Wobblenaut Daily', Friends, 0 items found)")), "today's board did not come");
     }
 
     private static (byte[] Recording, int Score) Record(ulong seed, int[] schemes)
