@@ -17,10 +17,11 @@ internal static class VerifierThroughput
 {
     /// <summary>
     /// Starts the autopilot lives longest from with everything bought, found by <c>long-runs 1 2000 --full</c>
-    /// (the longest of 2000 seeds lived 38 113 frames, 10.6 minutes); tried after the plain seeds when those
-    /// all die before the length asked for.
+    /// (the longest of 2000 seeds lived 27 746 frames, 7.7 minutes, with the game as it is now: a change of
+    /// the game's play changes every run, so the search is made again then); tried after the plain seeds when
+    /// those all die before the length asked for.
     /// </summary>
-    private static readonly ulong[] LongLivedFullLoadoutSeeds = [1936, 1456, 1414, 168];
+    private static readonly ulong[] LongLivedFullLoadoutSeeds = [1608, 752, 1560, 368];
 
     public static int Run(int rounds)
     {
