@@ -4,11 +4,23 @@ namespace Wobblenaut.Benchmarks;
 
 /// <summary>
 /// The game scene without a window, played by the autopilot: how many times faster than real time it
-/// runs, and what a frame allocates once the run is under way.
+/// runs, and what a frame allocates once the run is under way. With more than one pass the same game is
+/// played again from the start in the same process: the first pass includes compiling code on first use,
+/// the later ones show the game's own work.
 /// </summary>
 internal static class HeadlessGame
 {
-    public static int Run(int frames)
+    public static int Run(int frames, int passes)
+    {
+        for (int pass = 1; pass <= passes; pass++)
+        {
+            Play(frames, passes > 1 ? $" (pass {pass} of {passes})" : "");
+        }
+
+        return 0;
+    }
+
+    private static void Play(int frames, string pass)
     {
         const float FrameTime = 1f / 60f;
         var host = GameSession.NewHost(1080, 1920);
@@ -30,12 +42,11 @@ internal static class HeadlessGame
 
         whole.Stop();
         double gameSeconds = frames * FrameTime;
-        Console.WriteLine($"headless game, {frames} frames played by the autopilot:");
+        Console.WriteLine($"headless game, {frames} frames played by the autopilot{pass}:");
         Console.WriteLine($"  speed: {gameSeconds / whole.Elapsed.TotalSeconds:F0}x real time ({frames / whole.Elapsed.TotalSeconds:F0} frames/s)");
-        Console.WriteLine($"  frame time: median {stats.Median * 1000:F1} us, p99 {stats.P99 * 1000:F1} us");
+        Console.WriteLine($"  frame time: mean {whole.Elapsed.TotalMilliseconds * 1000 / Math.Max(frames, 1):F1} us, median {stats.Median * 1000:F1} us, p99 {stats.P99 * 1000:F1} us");
         Console.WriteLine($"  allocated per frame: mean {stats.MeanBytes:F1} B, max {stats.MaxBytes} B");
         Console.WriteLine($"  frames that allocated: {stats.FramesAllocating}");
         tally.Print("    ");
-        return 0;
     }
 }

@@ -4,14 +4,14 @@ using Wobblenaut.Desktop.Window;
 
 // game [frames] [rounds]: the real game scene in a window against a bare raylib loop (the default).
 // startup [launches] [program]: process start to the first frame, the game against a bare window program.
-// headless [frames]: the game without a window.
+// headless [frames] [passes]: the game without a window; later passes replay it with the code already compiled.
 // density [frames] [seeds]: asteroids on screen per round and level, the autopilot playing headless.
 string mode = args.Length > 0 ? args[0] : "game";
 int Number(int at, int fallback) => args.Length > at ? int.Parse(args[at], CultureInfo.InvariantCulture) : fallback;
 switch (mode)
 {
     case "headless":
-        return HeadlessGame.Run(Number(1, 36000));
+        return HeadlessGame.Run(Number(1, 36000), Math.Max(1, Number(2, 1)));
     case "density":
         return AsteroidDensity.Run(Number(1, 20000),
             (args.Length > 2 ? args[2] : "1,2,3,4,5").Split(',').Select(s => ulong.Parse(s, CultureInfo.InvariantCulture)).ToArray());
@@ -25,6 +25,6 @@ switch (mode)
     case "game":
         return GameVersusBare.Run(Number(1, 600), Number(2, 5));
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] headless [frames] or density [frames] [seeds]");
+        Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] headless [frames] [passes] or density [frames] [seeds]");
         return 2;
 }
