@@ -7,9 +7,9 @@ namespace Wobblenaut.Benchmarks;
 /// <summary>
 /// Time from starting a process to its first frame on screen, for the game (the program as a player starts
 /// it, on a data folder it has used before) and for a bare raylib window program, alternating launches.
-/// Both say when their first frame has been handed to the screen: the game with its start-up trace's
-/// "first frame" mark on stderr (the summary line comes only after the run's closing work), the bare program
-/// with a line on stdout. Another build of the game (a published one, say) can be named instead of the one built
+/// Both say when their first frame has been handed to the screen: the game with its start-up trace's marks on
+/// stderr (the summary line comes only after the run's closing work), the first frame (the launch frame with
+/// the title picture) and the main menu's first frame timed apart; the bare program with a line on stdout. Another build of the game (a published one, say) can be named instead of the one built
 /// beside the benchmark.
 /// </summary>
 internal static class StartupTime
@@ -26,20 +26,25 @@ internal static class StartupTime
         try
         {
             // A first launch of each makes the save and warms the disk cache; it is not counted.
-            TimeToFirstFrame(game, gameArgs, GameShowsFrame);
-            TimeToFirstFrame(self, new[] { BareWindowMode }, BareShowsFrame);
+            TimeToFrames(game, gameArgs, GameShowsFrame);
+            TimeToFrames(self, new[] { BareWindowMode }, BareShowsFrame);
             var games = new List<double>();
+            var scenes = new List<double>();
             var bares = new List<double>();
             for (int i = 0; i < launches; i++)
             {
-                games.Add(TimeToFirstFrame(game, gameArgs, GameShowsFrame));
-                bares.Add(TimeToFirstFrame(self, new[] { BareWindowMode }, BareShowsFrame));
+                var (first, scene) = TimeToFrames(game, gameArgs, GameShowsFrame);
+                games.Add(first);
+                scenes.Add(scene);
+                bares.Add(TimeToFrames(self, new[] { BareWindowMode }, BareShowsFrame).First);
             }
 
             Console.WriteLine($"start-up to the first frame, {launches} launches each, of {game}:");
-            Console.WriteLine($"  game        : median {Median(games):0} ms ({string.Join(", ", games.Select(g => g.ToString("0")))})");
-            Console.WriteLine($"  bare window : median {Median(bares):0} ms ({string.Join(", ", bares.Select(g => g.ToString("0")))})");
-            Console.WriteLine($"  ratio       : {Median(games) / Median(bares):0.00}");
+            Console.WriteLine($"  game, first frame          : median {Median(games):0} ms ({List(games)})");
+            Console.WriteLine($"  game, first menu frame     : median {Median(scenes):0} ms ({List(scenes)})");
+            Console.WriteLine($"  bare window                : median {Median(bares):0} ms ({List(bares)})");
+            Console.WriteLine($"  ratio first frame / bare   : {Median(games) / Median(bares):0.00}");
+            Console.WriteLine($"  ratio menu frame / bare    : {Median(scenes) / Median(bares):0.00}");
             return 0;
         }
         finally
@@ -62,13 +67,22 @@ internal static class StartupTime
         return 0;
     }
 
-    /// <summary>Where a program says it has shown its first frame: which stream, and the line.</summary>
-    private sealed record FrameSignal(bool OnStderr, Func<string, bool> Says);
+    /// <summary>
+    /// Where a program says it has shown its first frame, and the first frame of its scene: which stream, and
+    /// the lines (the bare program's first frame is its scene's).
+    /// </summary>
+    private sealed record FrameSignal(bool OnStderr, Func<string, bool> First, Func<string, bool> Scene);
 
-    private static readonly FrameSignal GameShowsFrame = new(true, line => line.StartsWith("startup: ", StringComparison.Ordinal) && line.EndsWith(" " + StartupTrace.FirstFrame, StringComparison.Ordinal));
-    private static readonly FrameSignal BareShowsFrame = new(false, line => line == "first frame");
+    private static readonly FrameSignal GameShowsFrame = new(true, line => IsMark(line, StartupTrace.FirstFrame), line => IsMark(line, StartupTrace.FirstSceneFrame));
+    private static readonly FrameSignal BareShowsFrame = new(false, line => line == "first frame", line => line == "first frame");
 
-    private static double TimeToFirstFrame(string program, string[] args, FrameSignal signal)
+    private static bool IsMark(string line, string stage) =>
+        line.StartsWith("startup: ", StringComparison.Ordinal) && line.EndsWith(" ms " + stage, StringComparison.Ordinal);
+
+    private static string List(List<double> values) => string.Join(", ", values.Select(v => v.ToString("0")));
+
+    /// <summary>Milliseconds from starting the program to its saying it showed its first frame and its scene's first frame.</summary>
+    private static (double First, double Scene) TimeToFrames(string program, string[] args, FrameSignal signal)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -82,23 +96,29 @@ internal static class StartupTime
         StreamReader watched = signal.OnStderr ? process.StandardError : process.StandardOutput;
         StreamReader other = signal.OnStderr ? process.StandardOutput : process.StandardError;
         var drained = other.ReadToEndAsync();
-        double ms = double.NaN;
+        double first = double.NaN;
+        double scene = double.NaN;
         for (string? line = watched.ReadLine(); line is not null; line = watched.ReadLine())
         {
-            if (double.IsNaN(ms) && signal.Says(line))
+            if (double.IsNaN(first) && signal.First(line))
             {
-                ms = clock.Elapsed.TotalMilliseconds;
+                first = clock.Elapsed.TotalMilliseconds;
+            }
+
+            if (double.IsNaN(scene) && signal.Scene(line))
+            {
+                scene = clock.Elapsed.TotalMilliseconds;
             }
         }
 
         drained.Wait();
         process.WaitForExit();
-        if (double.IsNaN(ms) || process.ExitCode != 0)
+        if (double.IsNaN(first) || double.IsNaN(scene) || process.ExitCode != 0)
         {
             throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode} before showing a frame");
         }
 
-        return ms;
+        return (first, scene);
     }
 
     private static double Median(List<double> values)

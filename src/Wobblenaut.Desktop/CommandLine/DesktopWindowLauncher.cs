@@ -31,7 +31,17 @@ internal sealed class DesktopWindowLauncher : IWindowLauncher
     {
         public int Run(GameRuntime runtime, RunLoopOptions run) => window.Run(runtime, run);
 
-        public void Prepare(Log log) => window.EnsureResources(log);
+        public void Prepare(Log log, bool launchFrame)
+        {
+            if (launchFrame)
+            {
+                window.ShowLaunchFrame(log);
+            }
+            else
+            {
+                window.EnsureResources(log);
+            }
+        }
 
         public void Dispose() => window.Dispose();
     }

@@ -21,6 +21,9 @@ public interface IGameWindow : IDisposable
     /// <summary>Runs the loop; answers the exit code of the windowed run.</summary>
     int Run(GameRuntime runtime, RunLoopOptions run);
 
-    /// <summary>Makes what the window draws with (fonts, pictures, shaders), logging to the log; the first run does it otherwise.</summary>
-    void Prepare(Log log);
+    /// <summary>
+    /// Makes what the window draws with (fonts, pictures, shaders), logging to the log (the first run does it
+    /// otherwise), and with <paramref name="launchFrame"/> shows the launch frame: the game's title picture.
+    /// </summary>
+    void Prepare(Log log, bool launchFrame);
 }

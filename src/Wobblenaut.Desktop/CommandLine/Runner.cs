@@ -157,8 +157,9 @@ public sealed class Runner
 
         using (window)
         {
-            // While the game is still being built, the window makes what it draws with.
-            window?.Prepare(log);
+            // While the game is still being built, the window makes what it draws with and shows the game's
+            // title picture meanwhile.
+            window?.Prepare(log, launchFrame: building is { IsCompleted: false });
             using RunParts parts = building?.GetAwaiter().GetResult() ?? Build(options, folder, log, logFile);
             if (parts.Refusal is { } refusal)
             {

@@ -41,6 +41,13 @@ internal sealed class WorldRenderer : IDisposable
 
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Only the background: the default sky and its starfield, as drawn before a scene has a camera.</summary>
+    public void DrawBackground(int width, int height, float backgroundTime)
+    {
+        painter.Clear(DefaultBackground);
+        starfield.Draw(painter, width, height, DefaultBackground, backgroundTime);
+    }
+
     public void Draw(GameRuntime runtime, int width, int height, float backgroundTime)
     {
         var camera = runtime.MainCamera;

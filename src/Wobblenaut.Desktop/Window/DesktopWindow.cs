@@ -266,7 +266,13 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     /// </summary>
     private void AfterFirstFrame()
     {
-        StartupTrace.Mark(StartupTrace.FirstFrame);
+        if (!anyFrameShown)
+        {
+            anyFrameShown = true;
+            StartupTrace.Mark(StartupTrace.FirstFrame);
+        }
+
+        StartupTrace.Mark(StartupTrace.FirstSceneFrame);
         var loadingArt = new List<PictureRequest>(ScreenArt.PicturesUsed.Length);
         foreach (string name in ScreenArt.PicturesUsed)
         {
@@ -311,6 +317,33 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
         Raylib.CloseWindow();
     }
+
+    /// <summary>
+    /// Shows the launch frame while the game is still being built: the game's title picture on the starfield,
+    /// where the main menu shows it, so the menu's first frame adds its buttons around it. Makes the window's
+    /// resources first if need be.
+    /// </summary>
+    public void ShowLaunchFrame(Log log)
+    {
+        EnsureResources(log);
+        (int w, int h) = FitRenderSize();
+        float scale = MathF.Min(w / CanvasWidth, h / CanvasHeight);
+        var title = new Rectangle(w * 0.5f - 500f * scale, h * 0.5f - 850f * scale, 1000f * scale, 500f * scale);
+        Raylib.BeginTextureMode(target);
+        world!.DrawBackground(w, h, 0f);
+        ui!.DrawScreenArt(ScreenArt.TitlePicture, title, 0f);
+        Raylib.EndTextureMode();
+        ShowGamePicture(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), w, h));
+        if (!anyFrameShown)
+        {
+            anyFrameShown = true;
+            StartupTrace.Mark(StartupTrace.FirstFrame);
+        }
+    }
+
+    /// <summary>The reference canvas the game's screens are laid out on (the title's place is given on it).</summary>
+    private const float CanvasWidth = 1080f;
+    private const float CanvasHeight = 1920f;
 
     /// <summary>
     /// Waits for the audio device opened beside the window and closes it when no player took it (the window
@@ -411,6 +444,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private WindowPictures? sharePictures;
     private Task? gameWarmUp;
     private bool firstFrameShown;
+    private bool anyFrameShown;
 
     private bool fullscreen;
 
@@ -459,6 +493,14 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     /// <summary>Keeps the render texture at the game's screen size and tells the input model that size.</summary>
     private Letterbox FitRenderTarget(GameRuntime runtime)
     {
+        (int rw, int rh) = FitRenderSize();
+        runtime.Input.SetScreenSize(rw, rh);
+        return Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rw, rh);
+    }
+
+    /// <summary>Keeps the render texture at the game's screen size (fixed, or the largest 9:16 that fits the window); answers that size.</summary>
+    private (int Width, int Height) FitRenderSize()
+    {
         int ww = Raylib.GetScreenWidth();
         int wh = Raylib.GetScreenHeight();
         int rw = options.RenderWidth;
@@ -481,8 +523,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
 
-        runtime.Input.SetScreenSize(rw, rh);
-        return Letterbox.Fit(ww, wh, rw, rh);
+        return (rw, rh);
     }
 
     /// <summary>Hands the keys typed this frame to a focused input field; without one, typing means nothing.</summary>
@@ -544,7 +585,14 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         overlay.Draw(w, h, showFingers ? emulator.Fingers : default, vibrator.Strength, Paused, LegendShown,
             runtime.Services.Get<IControlHint>()?.CurrentHint, DesktopBindings.Of(runtime));
         Raylib.EndTextureMode();
+        ShowGamePicture(box);
+    }
 
+    /// <summary>Shows the game picture letterboxed in the window.</summary>
+    private void ShowGamePicture(in Letterbox box)
+    {
+        int w = target.Texture.Width;
+        int h = target.Texture.Height;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(6, 6, 12, 255));
         var source = new Rectangle(0, 0, w, -h);

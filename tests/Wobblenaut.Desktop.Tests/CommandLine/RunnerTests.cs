@@ -331,7 +331,7 @@ public class RunnerTests : IDisposable
             return this;
         }
 
-        public void Prepare(Log log)
+        public void Prepare(Log log, bool launchFrame)
         {
         }
 
