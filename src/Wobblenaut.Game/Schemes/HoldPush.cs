@@ -20,4 +20,11 @@ public abstract class HoldPush : SteeringScheme
     }
 
     protected override void OnFrame() => RunCharacter(Direction);
+
+    protected override void OnReused()
+    {
+        player = null;
+        playerRb = null;
+        moveSpeed = 0f;
+    }
 }

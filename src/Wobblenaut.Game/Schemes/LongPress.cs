@@ -12,11 +12,27 @@ public sealed class LongPress : Component
     public SceneObject? RUp;
     public SceneObject? LUp;
 
-    public void pressdownR() => RUp?.AddComponent<MoveRight>();
+    // The pushes taken off on release are added again on the next press, so holding buttons builds nothing.
+    private MoveRight? right;
+    private MoveLeft? left;
+
+    public void pressdownR()
+    {
+        if (RUp is not null)
+        {
+            right = RUp.AddComponent(right is { IsRemoved: true } ? right : new MoveRight());
+        }
+    }
 
     public void PressUpR() => Remove(RUp?.GetComponent<MoveRight>());
 
-    public void pressdownL() => LUp?.AddComponent<MoveLeft>();
+    public void pressdownL()
+    {
+        if (LUp is not null)
+        {
+            left = LUp.AddComponent(left is { IsRemoved: true } ? left : new MoveLeft());
+        }
+    }
 
     public void PressUpL() => Remove(LUp?.GetComponent<MoveLeft>());
 

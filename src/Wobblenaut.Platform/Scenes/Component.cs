@@ -54,6 +54,12 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// True once the component was destroyed on its own and taken off its object: it may then be added
+    /// again, to any object, and is handed out as a reused one (see the reset rule above), enabled.
+    /// </summary>
+    public bool IsRemoved { get; internal set; }
+
     /// <summary>Whether the component takes part; a change on an active object calls enable or disable.</summary>
     public bool Enabled
     {

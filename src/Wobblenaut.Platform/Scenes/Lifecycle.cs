@@ -363,6 +363,8 @@ internal sealed class Lifecycle
             {
                 DestroyComponent(component);
                 component.Owner.RemoveComponentEntry(component);
+                component.IsRemoved = true;
+                DropPendingStart(component);
             }
         }
 
@@ -429,14 +431,30 @@ internal sealed class Lifecycle
         {
             var component = components[i];
             ForgetLife(component);
-            if (component.QueuedForStart)
-            {
-                component.QueuedForStart = false;
-                pendingStart.Remove(component);
-            }
+            DropPendingStart(component);
         }
 
         runtime.Spares.Keep(root);
+    }
+
+    private void DropPendingStart(Component component)
+    {
+        if (component.QueuedForStart)
+        {
+            component.QueuedForStart = false;
+            pendingStart.Remove(component);
+        }
+    }
+
+    /// <summary>A removed component added again: put back as a new one would be, enabled, before it is attached.</summary>
+    public void PrepareToAddAgain(Component component)
+    {
+        component.IsRemoved = false;
+        component.IsDestroyed = false;
+        ForgetLife(component);
+        component.SetEnabledSilently(true);
+        Call(component, Step.Reused);
+        component.Owner = null!;
     }
 
     private static void ForgetLife(Component component)

@@ -121,7 +121,11 @@ public sealed class SceneObject
 
     private void Attach(Component component)
     {
-        if (component.Owner is not null)
+        if (component.IsRemoved)
+        {
+            Runtime.Lifecycle.PrepareToAddAgain(component);
+        }
+        else if (component.Owner is not null)
         {
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Owner.Name}.");
         }

@@ -10,10 +10,10 @@ internal sealed class Scheduler
 {
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
+    private readonly Stack<DelayedCall> spareCalls = new();
     private readonly FrameClock clock;
     private readonly Action<Component, string, Exception> report;
     private static readonly Predicate<Routine> IsFinished = r => r.IsFinished;
-    private static readonly Predicate<DelayedCall> IsCancelled = c => c.Cancelled;
 
     public Scheduler(FrameClock clock, Action<Component, string, Exception> report)
     {
@@ -56,7 +56,19 @@ internal sealed class Scheduler
 
     public void Call(Component owner, string name, Action action, float delay, float repeatEvery)
     {
-        calls.Add(new DelayedCall(owner, name, action, delay, repeatEvery) { SetFrame = clock.FrameCount });
+        DelayedCall call;
+        if (spareCalls.TryPop(out var spare))
+        {
+            spare.Set(owner, name, action, delay, repeatEvery);
+            call = spare;
+        }
+        else
+        {
+            call = new DelayedCall(owner, name, action, delay, repeatEvery);
+        }
+
+        call.SetFrame = clock.FrameCount;
+        calls.Add(call);
     }
 
     public void Cancel(Component owner, string? name)
@@ -136,7 +148,7 @@ internal sealed class Scheduler
             }
         }
 
-        calls.RemoveAll(IsCancelled);
+        RemoveCancelledCalls();
 
         int count = routines.Count;
         for (int i = 0; i < count; i++)
@@ -263,5 +275,27 @@ internal sealed class Scheduler
                 Advance(routine);
             }
         }
+    }
+
+    /// <summary>Drops finished and cancelled calls, keeping the order of the others, and keeps them for later calls.</summary>
+    private void RemoveCancelledCalls()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled)
+            {
+                // Let go of what the call held, so a kept one does not keep its component alive.
+                call.Set(null!, "", null!, 0f, 0f);
+                spareCalls.Push(call);
+            }
+            else
+            {
+                calls[kept++] = call;
+            }
+        }
+
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

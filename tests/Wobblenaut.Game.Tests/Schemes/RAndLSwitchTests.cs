@@ -126,6 +126,28 @@ public class RAndLSwitchTests
         Assert.True(stage.Body.Velocity.X > 0f);
     }
 
+    [Fact]
+    public void PressingRAgainAfterLettingGoPushesRightAgainWithThePushTakenOffBefore()
+    {
+        var (stage, _, _) = Start();
+        var r = stage.ScreenCenter("RUp");
+        stage.Host.Fingers.Press(0, r.X, r.Y);
+        stage.Step(10, Dt);
+        var push = stage.Control("RUp").GetComponent<MoveRight>();
+        Assert.NotNull(push);
+        float firstSpeed = stage.Body.Velocity.X;
+
+        stage.Host.Fingers.Release(0);
+        stage.Step(60, Dt);
+        Assert.Null(stage.Control("RUp").GetComponent<MoveRight>());
+        float restingSpeed = stage.Body.Velocity.X;
+
+        stage.Host.Fingers.Press(0, r.X, r.Y);
+        stage.Step(10, Dt);
+        Assert.Same(push, stage.Control("RUp").GetComponent<MoveRight>());
+        Assert.True(stage.Body.Velocity.X > restingSpeed + 0.5f * firstSpeed, $"{stage.Body.Velocity.X} after {restingSpeed}, first {firstSpeed}");
+    }
+
     public static TheoryData<bool, int, bool, string?> ReplayCases => new()
     {
         // explanation finished, "AnimExp", right half on show → the call that replays the animation

@@ -184,6 +184,32 @@ public class SpareObjectsTests
     }
 
     [Fact]
+    public void AComponentTakenOffItsObjectCanBeAddedAgainAndLivesANewLife()
+    {
+        var (host, _) = Scene();
+        var runtime = host.Runtime;
+        var holder = runtime.CreateObject("Holder");
+        var worn = holder.AddComponent<Worn>();
+        Assert.Throws<InvalidOperationException>(() => runtime.CreateObject("Elsewhere").AddComponent(worn));
+        host.Step(3);
+        runtime.Destroy(worn);
+        host.Step(1);
+        Assert.True(worn.IsRemoved);
+        Assert.Null(holder.GetComponent<Worn>());
+
+        var other = runtime.CreateObject("Other");
+        Assert.Same(worn, other.AddComponent(worn));
+        host.Step(2);
+
+        Assert.False(worn.IsRemoved || worn.IsDestroyed);
+        Assert.Same(other, worn.Owner);
+        Assert.Equal(2, worn.Frames);
+        Assert.Equal(
+            new[] { "created", "enabled", "start", "destroyed", "reused", "created", "enabled", "start" },
+            worn.Journal);
+    }
+
+    [Fact]
     public void WithReuseSwitchedOffEveryObjectIsBuiltAfresh()
     {
         var (host, rock) = Scene();
