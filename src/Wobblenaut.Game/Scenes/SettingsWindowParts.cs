@@ -33,6 +33,10 @@ internal static class SettingsWindowParts
             var page = SettingsTable.Pages[p];
             var tab = UiParts.Button(builder, page.Title + " Tab", panel, c, new Vector2(-430f + tabWidth * (p + 0.5f), 660f), new Vector2(tabWidth - 16f, 100f), page.Title, UiParts.PlainColor);
             tabs.Add(tab.Owner.GetComponent<Image>()!);
+            var caption = tab.Owner.GetComponentInChildren<Text>()!;
+            caption.BestFit = true;
+            caption.BestFitMaxSize = caption.FontSize;
+            caption.BestFitMinSize = 30f;
             var rows = builder.Object(page.Title, panel);
             rows.AddComponent<UiRect>().Stretch();
             for (int r = 0; r < page.Rows.Count; r++)

@@ -72,6 +72,25 @@ public sealed class SettingsWindowTests
     }
 
     [Fact]
+    public void The_replay_speed_keys_are_rebound_on_their_own_page()
+    {
+        var run = new MenuRun();
+        run.Tap("Canvas/Settings");
+        run.Tap(Window + "/Panel/Replays Tab");
+        string row = $"{Window}/Panel/Replays/Row {DesktopBindings.LabelOf(DesktopAction.ReplaySpeed8)}/Keys";
+        Assert.Equal("4", run.Runtime.Find(row)!.GetComponentInChildren<Text>()!.PlainText);
+
+        run.Tap(row);
+        PressKey(run, "Digit8");
+        run.Step();
+
+        var bindings = DesktopBindings.Of(run.Runtime);
+        Assert.True(bindings.IsBound(DesktopAction.ReplaySpeed8, InputButton.Digit8));
+        Assert.False(bindings.IsBound(DesktopAction.ReplaySpeed8, InputButton.Digit4));
+        Assert.Equal("8", run.Runtime.Find(row)!.GetComponentInChildren<Text>()!.PlainText);
+    }
+
+    [Fact]
     public void Reset_to_defaults_puts_every_key_back()
     {
         var run = OpenKeys();

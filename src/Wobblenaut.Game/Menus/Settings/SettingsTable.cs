@@ -37,11 +37,15 @@ public static class SettingsTable
             new KeyBindingRow(DesktopAction.Legend),
             new KeyBindingRow(DesktopAction.Pause),
             new KeyBindingRow(DesktopAction.Fullscreen),
+            new ButtonRow("All keys", "Reset to defaults", runtime => DesktopBindings.Of(runtime).ResetAll()),
+        ]),
+        // The keys of a replay watched from the leaderboard; a page of their own, as the Keys page is full.
+        new("Replays",
+        [
             new KeyBindingRow(DesktopAction.ReplaySpeed1),
             new KeyBindingRow(DesktopAction.ReplaySpeed2),
             new KeyBindingRow(DesktopAction.ReplaySpeed4),
             new KeyBindingRow(DesktopAction.ReplaySpeed8),
-            new ButtonRow("All keys", "Reset to defaults", runtime => DesktopBindings.Of(runtime).ResetAll()),
         ]),
         new("Access", AccessChoiceRow.Rows),
         new("Online",
