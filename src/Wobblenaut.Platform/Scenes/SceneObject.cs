@@ -137,11 +137,15 @@ public sealed class SceneObject
 
     internal void RemoveComponentEntry(Component component) => components.Remove(component);
 
+    // Compiled into each caller, where the type is known: the type test is then a plain comparison for a
+    // sealed component type instead of a general cast through the shared code of every reference type.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+        for (int i = 0; i < span.Length; i++)
         {
-            if (components[i] is T match && !components[i].IsDestroyed)
+            if (span[i] is T match && !span[i].IsDestroyed)
             {
                 return match;
             }
