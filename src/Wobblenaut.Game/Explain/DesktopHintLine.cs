@@ -30,6 +30,8 @@ public sealed class DesktopHintLine : Component
     protected override void OnCreated()
     {
         Hidden = Store.GetInt(StoreKey) == 1;
+        // The hints are filled in from the key bindings now, while the scene loads, not at the first explanation.
+        hints?.For(null);
         if (toggle is not null)
         {
             toggle.SetIsOnWithoutNotify(!Hidden);

@@ -71,7 +71,7 @@ public abstract class CachedPersistentStore : IPersistentStore
     /// Writes the current values of <paramref name="changedKeys"/> to the backing store, all or nothing.
     /// Answers false, having logged why, when the write failed and the keys must stay pending. Never throws.
     /// </summary>
-    private protected abstract bool TryWrite(IReadOnlyCollection<string> changedKeys);
+    private protected abstract bool TryWrite(HashSet<string> changedKeys);
 
     /// <summary>The current value of a key; for <see cref="TryWrite"/>, whose keys always have one.</summary>
     private protected PersistentValue ValueOf(string key) => values[key];

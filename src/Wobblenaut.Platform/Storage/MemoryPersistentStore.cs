@@ -28,7 +28,7 @@ public sealed class MemoryPersistentStore : CachedPersistentStore
         return next;
     }
 
-    private protected override bool TryWrite(IReadOnlyCollection<string> changedKeys)
+    private protected override bool TryWrite(HashSet<string> changedKeys)
     {
         foreach (string key in changedKeys)
         {

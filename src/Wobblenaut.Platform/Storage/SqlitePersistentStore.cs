@@ -78,7 +78,7 @@ public sealed class SqlitePersistentStore : CachedPersistentStore
         return false;
     }
 
-    private protected override bool TryWrite(IReadOnlyCollection<string> changedKeys)
+    private protected override bool TryWrite(HashSet<string> changedKeys)
     {
         if (flushesToSkip > 0)
         {

@@ -191,7 +191,7 @@ public abstract class Inventory : IInventory, ICoinBalance
     /// Stores the changes of <paramref name="changedIds"/> in the backing, all or nothing. Answers
     /// false with the reason when the write failed and the items must stay pending. Never throws.
     /// </summary>
-    private protected abstract bool TryWrite(IReadOnlyCollection<string> changedIds, out string? failure);
+    private protected abstract bool TryWrite(HashSet<string> changedIds, out string? failure);
 
     /// <summary>The amount held of an identifier, 0 when none is; for backings and for the checks.</summary>
     private protected int AmountOf(string id) => amounts.TryGetValue(id, out int amount) ? amount : 0;

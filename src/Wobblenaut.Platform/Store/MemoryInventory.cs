@@ -34,7 +34,7 @@ public class MemoryInventory : Inventory
         return next;
     }
 
-    private protected override bool TryWrite(IReadOnlyCollection<string> changedIds, out string? failure)
+    private protected override bool TryWrite(HashSet<string> changedIds, out string? failure)
     {
         if (FailWrites)
         {

@@ -54,7 +54,7 @@ public sealed class SqliteInventory : Inventory
 
     private protected override string Location => database.Location;
 
-    private protected override bool TryWrite(IReadOnlyCollection<string> changedIds, out string? failure)
+    private protected override bool TryWrite(HashSet<string> changedIds, out string? failure)
     {
         written.Clear();
         try
