@@ -7,7 +7,7 @@ namespace Wobblenaut.Desktop.CommandLine;
 /// <summary>Opens the desktop window with the command line's choices.</summary>
 internal sealed class DesktopWindowLauncher : IWindowLauncher
 {
-    public IGameWindow? TryOpen(Options options, Action? opening, out string? error)
+    public IGameWindow? TryOpen(Options options, Action? opening, Action<string>? cannotDraw, out string? error)
     {
         var windowOptions = new WindowOptions
         {
@@ -16,6 +16,7 @@ internal sealed class DesktopWindowLauncher : IWindowLauncher
             RenderHeight = options.ScreenGiven ? options.ScreenHeight : 0,
             FrameRate = options.FrameRate,
             Opening = opening,
+            CannotDraw = cannotDraw,
         };
         if (!DesktopWindow.TryOpen(windowOptions, out DesktopWindow? window, out string message))
         {

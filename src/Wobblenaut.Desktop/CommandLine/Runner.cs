@@ -137,7 +137,7 @@ public sealed class Runner
         }
 
         Task<RunParts>? building = null;
-        if (!TryOpenWindow(options, out IGameWindow? window, out error, () => building = Task.Run(() => Build(options, folder, log, logFile))))
+        if (!TryOpenWindow(options, out IGameWindow? window, out error, () => building = Task.Run(() => Build(options, folder, log, logFile)), log, logFile))
         {
             if (building is not null)
             {
@@ -278,7 +278,7 @@ public sealed class Runner
     /// Opens the window unless the run is headless (then the window is null); false with the reason when it
     /// cannot open. <paramref name="opening"/>, if given, is called once a display has been found, as the window opens.
     /// </summary>
-    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action? opening = null)
+    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action? opening = null, Log? log = null, LogFile? logFile = null)
     {
         window = null;
         error = null;
@@ -299,17 +299,28 @@ public sealed class Runner
             return false;
         }
 
-        window = dependencies.Window.TryOpen(options, opening, out string? windowError);
+        // A display whose OpenGL cannot draw the window ends the process as the window opens: the message is
+        // said and the log kept first, as for any other refusal.
+        window = dependencies.Window.TryOpen(options, opening, message =>
+        {
+            log?.Error($"{message}");
+            logFile?.Flush();
+            Refuse(WithHeadlessHint(message));
+            stderr.Flush();
+        }, out string? windowError);
         if (window is null)
         {
-            error = windowError!.Contains("--headless", StringComparison.Ordinal)
-                ? windowError
-                : $"{windowError}\nTo play without a window, run with --headless (and --frames N)";
+            error = WithHeadlessHint(windowError!);
             return false;
         }
 
         return true;
     }
+
+    private static string WithHeadlessHint(string windowError) =>
+        windowError.Contains("--headless", StringComparison.Ordinal)
+            ? windowError
+            : $"{windowError}\nTo play without a window, run with --headless (and --frames N)";
 
     /// <summary>A new runtime on the save's store, starting from the game-wide values of a new process.</summary>
     private GameRuntime BuildRuntime(Options options, SqlitePersistentStore store, Log log)

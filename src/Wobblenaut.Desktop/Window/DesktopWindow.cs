@@ -105,10 +105,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             return false;
         }
 
-        if (!options.NativeLog)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        }
+        WindowLibraryLog.Install(options.NativeLog);
 
         // The fonts, the first pictures and the audio device need no window: they are made while it opens,
         // as is whatever the caller starts.
@@ -120,7 +117,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         StartupTrace.Mark("opening the window");
-        Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title);
+        WindowLibraryLog.WhileOpening(
+            () => Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title),
+            failure => CannotDraw(options, failure));
         StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
@@ -136,6 +135,30 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         error = "";
         return true;
     }
+
+    /// <summary>
+    /// The display's OpenGL cannot make the context the game draws with, which the window library does not
+    /// survive: the caller is told the message (or it goes to stderr), and the process ends with exit code 2.
+    /// </summary>
+    private static void CannotDraw(WindowOptions options, string failure)
+    {
+        string message = $"The game window could not be opened: this display's OpenGL cannot draw it, the game needs OpenGL 3.3 ({failure.TrimEnd('.')}).";
+        if (options.CannotDraw is { } told)
+        {
+            told(message);
+        }
+        else
+        {
+            Console.Error.WriteLine(message);
+        }
+
+        Console.Out.Flush();
+        Console.Error.Flush();
+        Environment.Exit(CannotDrawExitCode);
+    }
+
+    /// <summary>The exit code of a run whose display cannot draw the window: a problem of the machine the user can mend, as a missing display is.</summary>
+    public const int CannotDrawExitCode = 2;
 
     /// <summary>Whether a window can be opened on this machine's screen; checked before any native call so a machine without a reachable display gets a message.</summary>
     public static bool HasDisplay(out string error) => DisplayProbe.CanOpenWindow(out error);

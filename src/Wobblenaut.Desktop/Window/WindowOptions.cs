@@ -28,6 +28,12 @@ public sealed class WindowOptions
     /// <summary>Called once a display has been found, just before the window opens (work that needs no window starts beside it).</summary>
     public Action? Opening { get; init; }
 
+    /// <summary>
+    /// Told, with a message fit for the user, when the display's OpenGL turns out unable to draw the window as
+    /// it opens; the process then ends with exit code 2, since the window library cannot go on.
+    /// </summary>
+    public Action<string>? CannotDraw { get; init; }
+
     /// <summary>Where raylib's own messages go; none by default.</summary>
     public bool NativeLog { get; init; }
 }

@@ -324,7 +324,7 @@ public class RunnerTests : IDisposable
     {
         public RunLoopOptions? Asked { get; private set; }
 
-        public IGameWindow? TryOpen(Options options, Action? opening, out string? error)
+        public IGameWindow? TryOpen(Options options, Action? opening, Action<string>? cannotDraw, out string? error)
         {
             opening?.Invoke();
             error = null;
