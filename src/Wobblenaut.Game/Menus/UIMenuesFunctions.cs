@@ -27,6 +27,13 @@ public sealed class UIMenuesFunctions : Component
 
     protected override void OnFrame()
     {
+        // Only a key can pause or close the window: a frame without one has nothing to ask (asking whether
+        // pausing is blocked searches the scene).
+        if (Input.KeysPressed.IsEmpty)
+        {
+            return;
+        }
+
         bool open = MenuUIWindow is { ActiveSelf: true };
         if (Settings.KeyCapture.IsWaiting(Runtime))
         {

@@ -39,11 +39,44 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    // The matrix of the local placement, made again only after the placement changed: physics, the
+    // autopilot and many components read world positions several times a frame.
+    private Matrix4x4 localMatrix = Matrix4x4.Identity;
+    private bool localMatrixStale = true;
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            localMatrixStale = true;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            localMatrixStale = true;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            localMatrixStale = true;
+        }
+    }
 
     /// <summary>True once the end-of-frame destruction has removed the object.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -336,8 +369,19 @@ public sealed class SceneObject
     /// <summary>The slash-separated names from the top-level object down to this one.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixStale)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localMatrixStale = false;
+            }
+
+            return localMatrix;
+        }
+    }
 
     public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
