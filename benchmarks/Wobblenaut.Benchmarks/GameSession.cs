@@ -14,7 +14,10 @@ internal static class GameSession
 {
     public const int Seed = 1;
 
-    public static GameHost NewHost(int screenWidth, int screenHeight, ulong seed = Seed)
+    public static GameHost NewHost(int screenWidth, int screenHeight, ulong seed = Seed) => NewHost(screenWidth, screenHeight, seed, reuse: true, out _);
+
+    /// <summary>The same, with reuse of template objects on or off, telling what loading the game scene allocated.</summary>
+    public static GameHost NewHost(int screenWidth, int screenHeight, ulong seed, bool reuse, out long loadBytes)
     {
         GameWideState.Reset();
         var runtime = new GameRuntime(
@@ -31,7 +34,10 @@ internal static class GameSession
         runtime.Services.Set<IInventory>(inventory);
         runtime.Services.Set<ICoinBalance>(inventory);
         var host = new GameHost(runtime, keepLines: false) { Script = new Autopilot() };
+        runtime.Spares.Enabled = reuse;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.LoadScene("Game");
+        loadBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return host;
     }
 }

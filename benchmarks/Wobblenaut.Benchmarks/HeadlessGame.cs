@@ -48,5 +48,13 @@ internal static class HeadlessGame
         Console.WriteLine($"  allocated per frame: mean {stats.MeanBytes:F1} B, max {stats.MaxBytes} B");
         Console.WriteLine($"  frames that allocated: {stats.FramesAllocating}");
         tally.Print("    ");
+
+        // What making the falling objects ready adds to a load of the game scene (a second load of each, so
+        // that first-use costs of the code are left out).
+        GameSession.NewHost(1080, 1920, GameSession.Seed, reuse: true, out _);
+        GameSession.NewHost(1080, 1920, GameSession.Seed, reuse: false, out _);
+        GameSession.NewHost(1080, 1920, GameSession.Seed, reuse: true, out long withSpares);
+        GameSession.NewHost(1080, 1920, GameSession.Seed, reuse: false, out long without);
+        Console.WriteLine($"  loading the game scene: {withSpares} B with its falling objects made ready, {without} B without");
     }
 }

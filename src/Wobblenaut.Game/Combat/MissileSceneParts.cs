@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform;
 using Wobblenaut.Platform.Effects;
@@ -50,13 +51,17 @@ public static class MissileSceneParts
         var runtime = builder.Runtime;
         runtime.Spares.Prepare(explosion, ExplosionsKept);
         runtime.Spares.Prepare(smoke, SmokeTrailsKept);
+        // Only the chosen weapon fires in this scene (the choice is made in the shop), so only its missiles are made ready.
+        var chosen = Weapons.Find(runtime.Store.GetString(StoreKeys.ChosenWeapon)) ?? Weapons.Default;
         for (int i = 0; i < Weapons.Templates.Count; i++)
         {
             string name = Weapons.Templates[i];
             var missile = MissileTemplate(name, i, explosion, smoke);
             runtime.Resources.Register(Weapons.ResourceFolder + name, missile);
-            // Only the chosen weapon fires, but the choice is read when the ship starts.
-            runtime.Spares.Prepare(missile, MissilesKept);
+            if (name == chosen.TemplateName)
+            {
+                runtime.Spares.Prepare(missile, MissilesKept);
+            }
         }
 
         // On the ship's model, so that a ship destroyed at game over (its model hidden) does not fire.

@@ -69,7 +69,7 @@ public static class GameScene
     // Objects of each falling kind made ready when the scene loads, so that play builds none: a busy round of
     // the autopilot's long runs had at most five asteroids of one size, three planets of one kind and one
     // ship explosion on screen at once.
-    public const int AsteroidsKept = 8;
+    public const int AsteroidsKept = 6;
     public const int PlanetsKept = 4;
     public const int ExplosionsKept = 2;
 

@@ -27,7 +27,8 @@ public class ReusedObjectsTests
         return host;
     }
 
-    private static Template Missile(GameRuntime runtime) => runtime.Resources.Load<Template>(Weapons.ResourceFolder + Weapons.Templates[0])!;
+    // The weapon a new player has chosen: only the chosen one's missiles are made ready.
+    private static Template Missile(GameRuntime runtime) => runtime.Resources.Load<Template>(Weapons.Default.ResourcePath)!;
 
     private static Template MissilePart(GameRuntime runtime, Func<Missile, Template?> part)
     {
@@ -43,7 +44,7 @@ public class ReusedObjectsTests
         ["Planet2"] = r => r.Find("Planets")!.GetComponent<PlanetsController>()!.planets[1],
         ["Explosion"] = r => r.Find("Player")!.GetComponent<DestroyedByAsteroid>()!.playerExplosion!,
         ["NearMissSparks"] = r => r.Find("Player")!.GetComponent<NearMiss>()!.sparks!,
-        ["MissileCapsule"] = Missile,
+        ["MissileSidewinder"] = Missile,
         ["MissileExplosion"] = r => MissilePart(r, m => m.missileExplosion),
         ["SmokeParticleSystem"] = r => MissilePart(r, m => m.SmokeParticleSystem),
         ["MoneyBag"] = r => r.Find("GameController/Asteroids/PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!.moneyItemsGameObjects[1],
