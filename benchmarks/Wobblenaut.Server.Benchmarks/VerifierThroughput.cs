@@ -10,8 +10,8 @@ namespace Wobblenaut.Server.Benchmarks;
 /// (the longest it lives of the starts tried, when it dies sooner: the line says how long it played), then
 /// each is verified (unpacked, read, replayed to its end) several times on one thread, as one verifier
 /// worker does. It prints every verification's wall-clock and processor time, the median, the runs verified
-/// per second of one core, and a straight line through the medians (a fixed cost per run plus a cost per
-/// frame) with what it gives for a 20-minute run of 72 000 frames.
+/// per second of one core, and what a 20-minute run of 72 000 frames would take at the costliest added
+/// cost a frame measured.
 /// </summary>
 internal static class VerifierThroughput
 {
@@ -55,9 +55,15 @@ internal static class VerifierThroughput
                 $"      each: wall {string.Join(" ", wall.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms; processor {string.Join(" ", cpu.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms"));
         }
 
-        var (fixedCost, perFrame) = Line(points);
+        // Runs differ in what they hold (a fully bought loadout, more asteroids later on), so their costs a
+        // frame differ too: the prediction adds to the shortest run's cost the frames beyond it at the
+        // costliest added rate measured (a longer run's extra time over its extra frames).
+        var shortest = points[0];
+        double rate = points.Skip(1).Where(p => p.Frames > shortest.Frames)
+            .Select(p => (p.Seconds - shortest.Seconds) / (p.Frames - shortest.Frames)).DefaultIfEmpty(0).Max();
+        double predicted = shortest.Seconds + Math.Max(0, rate) * (72_000 - shortest.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  line through the medians: {fixedCost * 1000:F0} ms per run + {perFrame * 1e6:F2} µs per frame; at 72000 frames {(fixedCost + perFrame * 72_000) * 1000:F0} ms (a prediction, not a measurement, when no run above lived 20 minutes)"));
+            $"  costliest added rate measured: {rate * 1e6:F1} µs a frame beyond the {shortest.Frames}-frame run; at that rate 72000 frames take {predicted * 1000:F0} ms (a prediction, not a measurement, when no run above lived 20 minutes)"));
         return 0;
     }
 
@@ -85,16 +91,5 @@ internal static class VerifierThroughput
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
-    }
-
-    /// <summary>The least-squares line through the points: seconds = fixed + per frame × frames.</summary>
-    private static (double Fixed, double PerFrame) Line(List<(long Frames, double Seconds)> points)
-    {
-        double meanX = points.Average(p => (double)p.Frames);
-        double meanY = points.Average(p => p.Seconds);
-        double sxy = points.Sum(p => (p.Frames - meanX) * (p.Seconds - meanY));
-        double sxx = points.Sum(p => (p.Frames - meanX) * (p.Frames - meanX));
-        double slope = sxx > 0 ? sxy / sxx : 0;
-        return (meanY - slope * meanX, slope);
     }
 }
