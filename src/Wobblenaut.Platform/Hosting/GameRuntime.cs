@@ -352,7 +352,7 @@ public sealed class GameRuntime
                 continue;
             }
 
-            if (tag is null ? name.SequenceEqual(obj.Name) : obj.Tag == tag)
+            if (tag is null ? name.SequenceEqual(obj.Name) : SameTag(obj.Tag, tag))
             {
                 return obj;
             }
@@ -376,7 +376,7 @@ public sealed class GameRuntime
                 continue;
             }
 
-            if (obj.Tag == tag)
+            if (SameTag(obj.Tag, tag))
             {
                 into.Add(obj);
             }
@@ -384,6 +384,13 @@ public sealed class GameRuntime
             VisitRoots(obj.ChildList, tag, into);
         }
     }
+
+    /// <summary>
+    /// Ordinal equality, answered without a call for the usual cases: the same string (tags are mostly
+    /// literals), or a different first letter ("Untagged" and "Asteroid" have the same length).
+    /// </summary>
+    private static bool SameTag(string a, string b) =>
+        ReferenceEquals(a, b) || (a.Length == b.Length && a.Length > 0 && a[0] == b[0] && string.Equals(a, b));
 
     private static Camera? FindCamera(List<SceneObject> objects)
     {
