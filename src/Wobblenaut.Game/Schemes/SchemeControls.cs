@@ -30,8 +30,8 @@ public static class SchemeControls
     private const float PanelBottom = 30f;
     // The slider stands on the right, above the enlarged ship of the explanation phase.
     private const float SliderWidth = 170f;
-    private const float SliderHeight = 900f;
-    private const float SliderCentreY = 150f;
+    private const float SliderHeight = 800f;
+    private const float SliderCentreY = 50f;
     private const float HandleHeight = 130f;
 
     private const float HoldAlpha = 0.9f;
