@@ -30,19 +30,40 @@ public static class GameWideState
     /// keeps its own copy: the fields are swapped in before each of its steps and swapped out after, so
     /// neither game sees the other's.
     /// </summary>
-    public static Saved Save() => new(
-        GameController.moveSpeed, [.. GameController.rand], GameController.count, GameController.timescale,
-        PowerupManager.coins, PowerupManager.treasureChests,
-        ProcessStoreContent.shield, ProcessStoreContent.bagsValue, ProcessStoreContent.shootsLoadTime,
-        ProcessStoreContent.boost, ProcessStoreContent.alchemist,
-        Shoots.timer, TimeManager.sharedInstance, NotificationsManager.StartStepDone,
-        FacebookAndPlayFabManager.Shared, ShopDelegateHolder.Handlers);
+    public static Saved Save()
+    {
+        var saved = new Saved();
+        SaveInto(saved);
+        return saved;
+    }
+
+    /// <summary><see cref="Save"/> into a holder made before, so that swapping every frame allocates nothing.</summary>
+    public static void SaveInto(Saved saved)
+    {
+        saved.MoveSpeed = GameController.moveSpeed;
+        saved.Rand = CopyInto(saved.Rand, GameController.rand);
+        saved.Count = GameController.count;
+        saved.Timescale = GameController.timescale;
+        saved.Coins = PowerupManager.coins;
+        saved.TreasureChests = PowerupManager.treasureChests;
+        saved.Shield = ProcessStoreContent.shield;
+        saved.BagsValue = ProcessStoreContent.bagsValue;
+        saved.ShootsLoadTime = ProcessStoreContent.shootsLoadTime;
+        saved.Boost = ProcessStoreContent.boost;
+        saved.Alchemist = ProcessStoreContent.alchemist;
+        saved.ShootsTimer = Shoots.timer;
+        saved.TimeManager = TimeManager.sharedInstance;
+        saved.NotificationsStarted = NotificationsManager.StartStepDone;
+        saved.OnlineClient = FacebookAndPlayFabManager.Shared;
+        saved.UseButtons = ShopDelegateHolder.Handlers;
+    }
 
     /// <summary>Puts back every game-wide field as <see cref="Save"/> found it.</summary>
     public static void Restore(Saved saved)
     {
         GameController.moveSpeed = saved.MoveSpeed;
-        GameController.rand = [.. saved.Rand];
+        // The indices are copied wherever they are read, so the array may be refilled in place.
+        GameController.rand = CopyInto(GameController.rand, saved.Rand);
         GameController.count = saved.Count;
         GameController.timescale = saved.Timescale;
         PowerupManager.coins = saved.Coins;
@@ -59,9 +80,35 @@ public static class GameWideState
         ShopDelegateHolder.Handlers = saved.UseButtons;
     }
 
+    private static int[] CopyInto(int[] target, int[] source)
+    {
+        if (target.Length != source.Length)
+        {
+            target = new int[source.Length];
+        }
+
+        source.CopyTo(target, 0);
+        return target;
+    }
+
     /// <summary>The game-wide fields of one game, as <see cref="Save"/> took them.</summary>
-    public sealed record Saved(
-        int MoveSpeed, int[] Rand, int Count, float Timescale, int Coins, int TreasureChests,
-        float Shield, float BagsValue, float ShootsLoadTime, float Boost, float Alchemist, float ShootsTimer,
-        TimeManager? TimeManager, bool NotificationsStarted, FacebookAndPlayFabManager? OnlineClient, Action? UseButtons);
+    public sealed class Saved
+    {
+        internal int MoveSpeed;
+        internal int[] Rand = new int[3];
+        internal int Count;
+        internal float Timescale;
+        internal int Coins;
+        internal int TreasureChests;
+        internal float Shield;
+        internal float BagsValue;
+        internal float ShootsLoadTime;
+        internal float Boost;
+        internal float Alchemist;
+        internal float ShootsTimer;
+        internal TimeManager? TimeManager;
+        internal bool NotificationsStarted;
+        internal FacebookAndPlayFabManager? OnlineClient;
+        internal Action? UseButtons;
+    }
 }

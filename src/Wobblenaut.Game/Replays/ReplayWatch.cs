@@ -55,8 +55,10 @@ public sealed class ReplayWatch : Component, IWatchedGame
     public Rgba chosenColor = new(0.2f, 0.58f, 0.32f);
     public Rgba otherColor = new(0.27f, 0.3f, 0.5f);
 
+    private readonly GameWideState.Saved boardState = new();
+    private readonly GameWideState.Saved replayState = new();
     private RunReplay? replay;
-    private GameWideState.Saved? replayState;
+    private bool replayStateSaved;
     private string watchedName = "";
     private int postedScore;
     private bool downloading;
@@ -121,8 +123,17 @@ public sealed class ReplayWatch : Component, IWatchedGame
         }
 
         speed = 1;
-        replayState = null;
-        replay = InReplay(() => new RunReplay(recording));
+        replayStateSaved = false;
+        SwapIn();
+        try
+        {
+            replay = new RunReplay(recording);
+        }
+        finally
+        {
+            SwapOut();
+        }
+
         Runtime.Services.Set<IWatchedGame>(this);
         SetText(message, "");
         SetText(title, $"<b>Replay</b>: {watchedName}, {postedScore.ToString(CultureInfo.InvariantCulture)}");
@@ -140,7 +151,7 @@ public sealed class ReplayWatch : Component, IWatchedGame
         }
 
         replay = null;
-        replayState = null;
+        replayStateSaved = false;
         if (Runtime.Services.Get<IWatchedGame>() == this)
         {
             Runtime.Services.Remove<IWatchedGame>();
@@ -175,41 +186,43 @@ public sealed class ReplayWatch : Component, IWatchedGame
             return;
         }
 
-        var playing = replay;
-        InReplay(() =>
+        SwapIn();
+        try
         {
-            for (int i = 0; i < speed && playing.StepFrame(); i++)
+            for (int i = 0; i < speed && replay.StepFrame(); i++)
             {
             }
+        }
+        finally
+        {
+            SwapOut();
+        }
 
-            return 0;
-        });
         ShowProgress();
     }
 
     protected override void OnDestroyed() => Close();
 
     /// <summary>
-    /// Runs a step of the replayed game with its own game-wide fields in place, and puts this game's back
-    /// afterwards: the two games share the process's static fields, and neither may see the other's.
+    /// Puts the replayed game's game-wide fields in place before it steps (the two games share the process's
+    /// static fields, and neither may see the other's); a replay not yet built starts from the fresh ones
+    /// its game sets itself.
     /// </summary>
-    private T InReplay<T>(Func<T> step)
+    private void SwapIn()
     {
-        var mine = GameWideState.Save();
-        if (replayState is { } theirs)
+        GameWideState.SaveInto(boardState);
+        if (replayStateSaved)
         {
-            GameWideState.Restore(theirs);
+            GameWideState.Restore(replayState);
         }
+    }
 
-        try
-        {
-            return step();
-        }
-        finally
-        {
-            replayState = GameWideState.Save();
-            GameWideState.Restore(mine);
-        }
+    /// <summary>Keeps the replayed game's game-wide fields and puts this game's back, after the replay stepped.</summary>
+    private void SwapOut()
+    {
+        GameWideState.SaveInto(replayState);
+        replayStateSaved = true;
+        GameWideState.Restore(boardState);
     }
 
     private void ShowProgress()
