@@ -11,6 +11,13 @@ namespace Wobblenaut.Desktop.Window;
 /// </summary>
 internal static class CodeWarmUp
 {
+    /// <summary>Whether there is code to compile: a build compiled ahead of time has its code ready, and the warm-up would only take cores from the first frame.</summary>
+#if COMPILED_AHEAD
+    public static readonly bool Needed = false;
+#else
+    public static readonly bool Needed = true;
+#endif
+
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
         foreach (var assembly in assemblies)

@@ -111,7 +111,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         // as is whatever the caller starts.
         options.Opening?.Invoke();
         // The window's and the engine's code is compiled on a worker meanwhile, so the first frame finds most of it ready.
-        _ = CodeWarmUp.Start(typeof(DesktopWindow).Assembly, typeof(GameRuntime).Assembly);
+        if (CodeWarmUp.Needed)
+        {
+            _ = CodeWarmUp.Start(typeof(DesktopWindow).Assembly, typeof(GameRuntime).Assembly);
+        }
         var faces = FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var startPictures = PictureLibrary.PaintInBackground(StartPictures);
         var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
@@ -303,7 +306,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         pictures!.PrepareInBackground(loadingArt);
-        gameWarmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly);
+        if (CodeWarmUp.Needed)
+        {
+            gameWarmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly);
+        }
         run.FirstFrameShown?.Invoke();
     }
 
