@@ -7,7 +7,7 @@ namespace Wobblenaut.Desktop.CommandLine;
 /// <summary>Opens the desktop window with the command line's choices.</summary>
 internal sealed class DesktopWindowLauncher : IWindowLauncher
 {
-    public IGameWindow? TryOpen(Options options, Action? opening, Action<string>? cannotDraw, out string? error)
+    public IGameWindow? TryOpen(Options options, Action<Action<GameRuntime>>? opening, Action<string>? cannotDraw, out string? error)
     {
         var windowOptions = new WindowOptions
         {

@@ -10,11 +10,12 @@ public interface IWindowLauncher
     /// <summary>
     /// The open window, or null with a message fit for the user (no display, for one). <paramref name="opening"/>,
     /// if given, is called once a display has been found, just before the window opens, so that work needing
-    /// no window can start beside it. <paramref name="cannotDraw"/> is told a message fit for the user when the
+    /// no window can start beside it; it is handed the window's hook to call with the runtime once the first
+    /// scene is loaded (on that thread, before the runtime is used elsewhere). <paramref name="cannotDraw"/> is told a message fit for the user when the
     /// display's OpenGL cannot draw the window, which ends the process with exit code 2 (the window library
     /// does not survive it).
     /// </summary>
-    IGameWindow? TryOpen(Options options, Action? opening, Action<string>? cannotDraw, out string? error);
+    IGameWindow? TryOpen(Options options, Action<Action<GameRuntime>>? opening, Action<string>? cannotDraw, out string? error);
 }
 
 /// <summary>An open window that plays a runtime frame by frame until it is closed or its frames are done.</summary>

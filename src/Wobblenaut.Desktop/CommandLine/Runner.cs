@@ -137,7 +137,7 @@ public sealed class Runner
         }
 
         Task<RunParts>? building = null;
-        if (!TryOpenWindow(options, out IGameWindow? window, out error, () => building = Task.Run(() => Build(options, folder, log, logFile)), log, logFile))
+        if (!TryOpenWindow(options, out IGameWindow? window, out error, sceneLoaded => building = Task.Run(() => Build(options, folder, log, logFile, sceneLoaded)), log, logFile))
         {
             if (building is not null)
             {
@@ -188,10 +188,10 @@ public sealed class Runner
 
     /// <summary>
     /// Opens the save and builds the runtime on it with the run's services, the online services and the run's
-    /// record and trace files, and loads the first scene. A scene that does not exist or a file that cannot be
+    /// record and trace files, and loads the first scene (then tells <paramref name="sceneLoaded"/>). A scene that does not exist or a file that cannot be
     /// written is a refusal; whatever was opened is closed with the parts.
     /// </summary>
-    private RunParts Build(Options options, DataFolder folder, Log log, LogFile? logFile)
+    private RunParts Build(Options options, DataFolder folder, Log log, LogFile? logFile, Action<GameRuntime>? sceneLoaded = null)
     {
         var parts = new RunParts();
         try
@@ -222,6 +222,7 @@ public sealed class Runner
             parts.Host = new GameHost(runtime, keepLines: false);
             parts.Host.LoadScene(scene);
             StartupTrace.Mark("first scene loaded");
+            sceneLoaded?.Invoke(runtime);
             parts.Session.Started();
             return parts;
         }
@@ -278,7 +279,7 @@ public sealed class Runner
     /// Opens the window unless the run is headless (then the window is null); false with the reason when it
     /// cannot open. <paramref name="opening"/>, if given, is called once a display has been found, as the window opens.
     /// </summary>
-    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action? opening = null, Log? log = null, LogFile? logFile = null)
+    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action<Action<GameRuntime>>? opening = null, Log? log = null, LogFile? logFile = null)
     {
         window = null;
         error = null;

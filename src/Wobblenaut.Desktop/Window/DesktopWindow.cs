@@ -109,7 +109,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
         // The fonts, the first pictures and the audio device need no window: they are made while it opens,
         // as is whatever the caller starts.
-        options.Opening?.Invoke();
+        var early = new EarlyScenePictures();
+        options.Opening?.Invoke(early.SceneLoaded);
         // The window's and the engine's code is compiled on a worker meanwhile, so the first frame finds most of it ready.
         if (CodeWarmUp.Needed)
         {
@@ -134,7 +135,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.FrameRate));
         Raylib.SetWindowMinSize(90, 160);
-        window = new DesktopWindow(options, faces, startPictures, audioDevice);
+        window = new DesktopWindow(options, faces, startPictures, audioDevice) { early = early };
         error = "";
         return true;
     }
@@ -422,7 +423,15 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         preparing = runtime;
-        pictures!.Prepare(ScenePictures.Collect(runtime));
+        if (early?.For(runtime) is { } painting)
+        {
+            pictures!.Add(painting);
+        }
+        else
+        {
+            pictures!.Prepare(ScenePictures.Collect(runtime));
+        }
+
         // A scene that loads later does not wait for its pictures: they are painted on worker threads while
         // it runs, and each is shown once it is ready.
         runtime.Scenes.Loaded += _ =>
@@ -473,6 +482,36 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private WindowPictures? sharePictures;
     private Task? gameWarmUp;
     private bool firstFrameShown;
+    private EarlyScenePictures? early;
+
+    /// <summary>
+    /// The first scene's pictures, painted on worker threads as soon as the scene is loaded, which may be
+    /// while the window is still opening; the first run then only makes them textures.
+    /// </summary>
+    private sealed class EarlyScenePictures
+    {
+        private volatile GameRuntime? runtime;
+        private Task<PaintedPicture[]>? painting;
+
+        /// <summary>Called by the builder of the runtime, on its thread, once the first scene is loaded.</summary>
+        public void SceneLoaded(GameRuntime loaded)
+        {
+            var requests = new List<PictureRequest>();
+            foreach (var request in ScenePictures.Collect(loaded))
+            {
+                if (!requests.Exists(r => r.Name == request.Name))
+                {
+                    requests.Add(request);
+                }
+            }
+
+            painting = PictureLibrary.PaintInBackground(requests);
+            runtime = loaded;
+        }
+
+        /// <summary>The painting started for this runtime's first scene, or null.</summary>
+        public Task<PaintedPicture[]>? For(GameRuntime asked) => runtime == asked ? painting : null;
+    }
     private bool anyFrameShown;
 
     private bool fullscreen;

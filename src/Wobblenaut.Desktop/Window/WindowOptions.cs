@@ -1,3 +1,5 @@
+using Wobblenaut.Platform.Hosting;
+
 namespace Wobblenaut.Desktop.Window;
 
 /// <summary>How the desktop window opens.</summary>
@@ -26,7 +28,11 @@ public sealed class WindowOptions
     public string? FontFolder { get; init; }
 
     /// <summary>Called once a display has been found, just before the window opens (work that needs no window starts beside it).</summary>
-    public Action? Opening { get; init; }
+    /// <remarks>
+    /// It is handed the window's hook for the first scene: called with the runtime once that scene is loaded
+    /// (on any thread, before the runtime is used anywhere else), it starts painting the scene's pictures.
+    /// </remarks>
+    public Action<Action<GameRuntime>>? Opening { get; init; }
 
     /// <summary>
     /// Told, with a message fit for the user, when the display's OpenGL turns out unable to draw the window as

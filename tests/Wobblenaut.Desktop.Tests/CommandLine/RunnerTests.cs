@@ -324,9 +324,9 @@ public class RunnerTests : IDisposable
     {
         public RunLoopOptions? Asked { get; private set; }
 
-        public IGameWindow? TryOpen(Options options, Action? opening, Action<string>? cannotDraw, out string? error)
+        public IGameWindow? TryOpen(Options options, Action<Action<GameRuntime>>? opening, Action<string>? cannotDraw, out string? error)
         {
-            opening?.Invoke();
+            opening?.Invoke(_ => { });
             error = null;
             return this;
         }
