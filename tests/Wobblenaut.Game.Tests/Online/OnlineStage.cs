@@ -127,7 +127,7 @@ internal sealed class OnlineStage : IAsyncDisposable
     }
 
     /// <summary>Uploads a recorded run for a new account, as its game would, and waits until the server's replay verified it.</summary>
-    public async Task PostRun(string displayName, byte[] recording, int score)
+    public async Task PostRun(string displayName, byte[] recording, int score, string statistic = DestroyedByAsteroid.StatisticName)
     {
         var account = await Account(displayName.Replace(' ', '-').ToLowerInvariant());
         using var client = new GameServerClient(Server.Address);
@@ -135,7 +135,7 @@ internal sealed class OnlineStage : IAsyncDisposable
         await WaitAsync(login);
         var ticket = login.Value!.SessionTicket!;
         await WaitAsync(client.UpdateDisplayName(ticket, displayName + "42"));
-        var upload = client.UploadRun(ticket, DestroyedByAsteroid.StatisticName, score, recording);
+        var upload = client.UploadRun(ticket, statistic, score, recording);
         await WaitAsync(upload);
         var waited = System.Diagnostics.Stopwatch.StartNew();
         RunReply? run = upload.Value;

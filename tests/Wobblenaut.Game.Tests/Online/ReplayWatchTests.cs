@@ -16,13 +16,14 @@ namespace Wobblenaut.Game.Tests.Online;
 [Collection(GameStateCollection.Name)]
 public sealed class ReplayWatchTests
 {
-    [Fact]
-    public async Task Another_players_verified_run_is_watched_from_its_row_to_its_score_at_the_speed_chosen_and_the_save_is_left_as_it_was()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Another_players_verified_run_is_watched_from_its_row_to_its_score_at_the_speed_chosen_and_the_save_is_left_as_it_was(bool daily)
     {
         await using var stage = await OnlineStage.StartAsync(s => s.VerifyScores = true);
-        // Seed 13 with these schemes: the autopilot's run ends after about half a minute.
-        var (recording, score) = Record(13, [6, 5, 1]);
-        await stage.PostRun("Bea Lark", recording, score);
+        var (recording, score) = daily ? await RecordDaily(stage) : Record(13, [6, 5, 1]); // seed 13: about half a minute
+        await stage.PostRun("Bea Lark", recording, score, daily ? LeaderboardMenu.DailyLeaderboardName : LeaderboardMenu.LeaderboardName);
 
         var store = new MemoryPersistentStore();
         store.SetInt(StoreKeys.HighScore, 777);
@@ -37,6 +38,11 @@ public sealed class ReplayWatchTests
         Assert.True(host.LoadScene(SceneNames.Leaderboard));
         host.Step();
         host.Runtime.Find("Canvas/Filter")!.GetComponent<Slider>()!.Value = 1f;
+        if (daily)
+        {
+            Tap(host, host.Runtime.Find("Canvas/Today")!);
+        }
+
         var row = await RowOf(host, "Bea Lark");
         var watchButton = row.watchButton!;
         Assert.True(watchButton.Owner.ActiveSelf, "the row of a verified run offers no replay");
@@ -60,7 +66,7 @@ public sealed class ReplayWatchTests
         }
 
         host.Runtime.Input.PressKey("Digit4");
-        Assert.True(host.StepUntil(() => replay.Finished, 3000), $"the replay did not reach its end: {replay.FramesPlayed} of {replay.FrameCount} frames, speed {watch.Speed}");
+        Assert.True(host.StepUntil(() => replay.Finished, (int)(replay.FrameCount / 8) + 100), $"the replay did not reach its end: {replay.FramesPlayed} of {replay.FrameCount} frames, speed {watch.Speed}");
         Assert.Equal((1, score), (replay.Run.Outcome.GameOvers, replay.Run.Outcome.Score));
         host.Step();
         var frameText = host.Runtime.Find(LeaderboardScene.WatchPanelName + "/Band/Frames")!.GetComponent<Text>()!;
@@ -113,6 +119,15 @@ public sealed class ReplayWatchTests
         var (recording, outcome) = AutopilotRun.Record(start, 20_000);
         Assert.True(outcome.Ended, $"the autopilot's run did not end: {outcome}");
         return (recording, outcome.Score);
+    }
+
+    /// <summary>Today's challenge played by the autopilot, from the seed and schemes the server gives for today.</summary>
+    private static async Task<(byte[] Recording, int Score)> RecordDaily(OnlineStage stage)
+    {
+        using var client = new GameServerClient(stage.Server.Address);
+        var today = client.Daily();
+        await OnlineStage.WaitAsync(today);
+        return Record(today.Value!.seed, today.Value.schemes!);
     }
 
     private static async Task<LeaderboardEntry> RowOf(GameHost host, string name)
