@@ -293,6 +293,21 @@ public static class GameScene
         root.AddComponent<SphereVolume>().Radius = 0.45f;
         root.AddComponent<Mover>().speed = AsteroidSpeed;
         root.AddComponent<RandomRotate>().tumble = AsteroidTumble;
+
+        // A faint dust trail left behind as it falls: it stretches with the fall speed, so a faster round shows.
+        var dust = root.AddComponent<ParticleEmitter>();
+        dust.Looping = true;
+        dust.Duration = 1f;
+        dust.EmissionRate = 30f;
+        dust.MaxParticles = 16;
+        dust.Shape = EmitterShape.Sphere;
+        dust.ShapeRadius = 0.35f;
+        dust.StartSpeed = new FloatRange(0.1f, 0.5f);
+        dust.StartLifetime = new FloatRange(0.3f, 0.5f);
+        dust.StartSize = new FloatRange(0.25f * size, 0.45f * size);
+        dust.EndSizeScale = 0.2f;
+        dust.StartColor = new Rgba(0.72f, 0.66f, 0.6f, 0.45f);
+        dust.OwnRandom = true;
     }) { Reusable = true };
 
     private static Template PlanetTemplate(string name, int variant, float size) => new(name, root =>
