@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Wobblenaut.Desktop.Window;
 
@@ -10,7 +12,7 @@ namespace Wobblenaut.Desktop.Window;
 /// drawing without one and the process dies. So the probe checks that an X server listens where DISPLAY
 /// says before the window library is started.
 /// </summary>
-internal static class DisplayProbe
+internal static partial class DisplayProbe
 {
     /// <summary>Whether a window can be opened; false with a message fit for the user.</summary>
     public static bool CanOpenWindow(out string error)
@@ -64,6 +66,18 @@ internal static class DisplayProbe
         if (host.Length == 0 || host == "unix")
         {
             string path = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    return LocalSocketAnswers(path, 1) || LocalSocketAnswers(path, 0);
+                }
+                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    // A C library of another name (not glibc's): the runtime's socket classes below.
+                }
+            }
+
             return TryConnect(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified, AddressFamily.Unix)
                 || TryConnect(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified, AddressFamily.Unix);
         }
@@ -78,6 +92,55 @@ internal static class DisplayProbe
             return false;
         }
     }
+
+    /// <summary>
+    /// Whether a local socket accepts a connection: the abstract one of the name (<paramref name="abstractName"/> 1)
+    /// or the file. On Linux this is done with the C library's calls directly: the probe runs before the window
+    /// opens, and the runtime's socket classes take a good part of the start-up to load.
+    /// </summary>
+    private static unsafe bool LocalSocketAnswers(string path, int abstractName)
+    {
+        const int UnixFamily = 1;
+        const int Stream = 1;
+        const int CloseOnExec = 0x80000;
+        const int PathRoom = 108;
+        byte[] name = Encoding.UTF8.GetBytes(path);
+        if (name.Length + 1 > PathRoom)
+        {
+            return false;
+        }
+
+        // struct sockaddr_un: the family (two bytes), then the path; an abstract name starts with a zero byte
+        // and counts no ending zero, a file's path ends with one.
+        byte* address = stackalloc byte[2 + PathRoom];
+        new Span<byte>(address, 2 + PathRoom).Clear();
+        *(ushort*)address = UnixFamily;
+        name.CopyTo(new Span<byte>(address + 2 + abstractName, PathRoom - abstractName));
+        uint length = (uint)(2 + abstractName + name.Length + (1 - abstractName));
+        int socket = Socket(UnixFamily, Stream | CloseOnExec, 0);
+        if (socket < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            return Connect(socket, address, length) == 0;
+        }
+        finally
+        {
+            _ = Close(socket);
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "socket")]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc.so.6", EntryPoint = "connect")]
+    private static unsafe partial int Connect(int socket, byte* address, uint length);
+
+    [LibraryImport("libc.so.6", EntryPoint = "close")]
+    private static partial int Close(int socket);
 
     private static bool TryConnect(EndPoint endPoint, ProtocolType protocol, AddressFamily family)
     {
