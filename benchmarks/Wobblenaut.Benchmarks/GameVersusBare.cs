@@ -17,7 +17,8 @@ internal static class GameVersusBare
     private const int Warmup = 30;
     private const float FrameTime = 1f / 60f;
 
-    public static int Run(int framesPerRound, int rounds)
+    /// <param name="reuse">False builds every object of a template afresh, to compare against reusing them.</param>
+    public static int Run(int framesPerRound, int rounds, bool reuse = true)
     {
         if (!DesktopWindow.TryOpen(new WindowOptions { FrameRate = 0, Audio = false }, out var opened, out string error))
         {
@@ -28,7 +29,7 @@ internal static class GameVersusBare
         using var window = opened!;
         int total = framesPerRound * rounds;
         var recording = new FrameRecording();
-        var recordingHost = GameSession.NewHost(540, 960);
+        var recordingHost = GameSession.NewHost(540, 960, GameSession.Seed, reuse, out _);
         Play(window, recordingHost, Warmup, null, null);
         Play(window, recordingHost, total, null, recording);
         using var bare = new BareLoop(recording);
@@ -38,7 +39,7 @@ internal static class GameVersusBare
             + $"{recording.CountOf(DrawKind.Text) / (double)n:0.0} text runs, {recording.CountOf(DrawKind.Texture) / (double)n:0.0} pictures, "
             + $"{recording.Commands.Length / (double)n:0.0} primitives in all");
 
-        var host = GameSession.NewHost(540, 960);
+        var host = GameSession.NewHost(540, 960, GameSession.Seed, reuse, out _);
         Play(window, host, Warmup, null, null);
         var game = new FrameStats(total);
         var bareStats = new FrameStats(total);

@@ -2,7 +2,8 @@ using System.Globalization;
 using Wobblenaut.Benchmarks;
 using Wobblenaut.Desktop.Window;
 
-// game [frames] [rounds]: the real game scene in a window against a bare raylib loop (the default).
+// game [frames] [rounds] [fresh]: the real game scene in a window against a bare raylib loop (the default);
+// with "fresh", objects of templates are built anew each time instead of reused.
 // startup [launches] [program]: process start to the first frame, the game against a bare window program.
 // headless [frames] [passes]: the game without a window; later passes replay it with the code already compiled.
 // density [frames] [seeds]: asteroids on screen per round and level, the autopilot playing headless.
@@ -23,7 +24,7 @@ switch (mode)
     case "startup":
         return StartupTime.Run(Number(1, 9), args.Length > 2 ? args[2] : null);
     case "game":
-        return GameVersusBare.Run(Number(1, 600), Number(2, 5));
+        return GameVersusBare.Run(Number(1, 600), Number(2, 5), reuse: !(args.Length > 3 && args[3] == "fresh"));
     default:
         Console.Error.WriteLine($"unknown mode '{mode}': game [frames] [rounds], startup [launches] [program] headless [frames] [passes] or density [frames] [seeds]");
         return 2;
