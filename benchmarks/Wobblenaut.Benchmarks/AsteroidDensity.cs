@@ -73,7 +73,9 @@ internal static class AsteroidDensity
         var host = GameSession.NewHost(540, 960, seed);
         var runtime = host.Runtime;
         var asteroids = new List<SceneObject>();
-        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        // In view in the frame before: an asteroid counts as coming into view on the frame it is in view and was
+        // not before (the same object, reused from the pool, comes into view again as a new asteroid).
+        var previous = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         var inView = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         Bucket? last = null;
         bool wasGameOver = false;
@@ -130,8 +132,7 @@ internal static class AsteroidDensity
             bool playing = !explanation.inExplanation && !contacts.IsGameOver && GameController.timescale > 0f;
             if (!playing)
             {
-                seen.Clear();
-                seen.UnionWith(inView);
+                (previous, inView) = (inView, previous);
                 if (last is not null)
                 {
                     last.CurrentSparse = 0;
@@ -169,11 +170,13 @@ internal static class AsteroidDensity
 
             foreach (var asteroid in inView)
             {
-                if (seen.Add(asteroid))
+                if (!previous.Contains(asteroid))
                 {
                     b.Entered++;
                 }
             }
+
+            (previous, inView) = (inView, previous);
         }
     }
 
