@@ -121,6 +121,17 @@ public sealed class GameRuntime
         Store.Flush();
     }
 
+    /// <summary>
+    /// Takes room now for a busy moment of the active scene: live components, top-level objects, bodies and
+    /// volumes; called while a scene loads, so that play does not grow the runtime's lists.
+    /// </summary>
+    public void Reserve(int components, int roots, int bodies, int volumes)
+    {
+        Lifecycle.Reserve(components);
+        Scenes.Active.Roots.EnsureCapacity(roots);
+        Physics.Reserve(bodies, volumes);
+    }
+
     /// <summary>A new empty object at the top level of the active scene, or under a parent.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

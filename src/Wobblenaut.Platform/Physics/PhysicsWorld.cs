@@ -24,6 +24,18 @@ public sealed class PhysicsWorld
         this.runtime = runtime;
     }
 
+    /// <summary>Takes room for this many bodies and volumes (and their contacts) now, so that play does not grow the lists.</summary>
+    internal void Reserve(int bodyCount, int volumeCount)
+    {
+        bodies.EnsureCapacity(bodyCount);
+        volumes.EnsureCapacity(volumeCount);
+        byId.EnsureCapacity(volumeCount);
+        shapes.EnsureCapacity(volumeCount);
+        touching.EnsureCapacity(volumeCount);
+        previous.EnsureCapacity(volumeCount);
+        ended.EnsureCapacity(volumeCount);
+    }
+
     internal void Register(Body body) => bodies.Add(body);
 
     internal void Unregister(Body body) => bodies.Remove(body);

@@ -50,6 +50,19 @@ internal sealed class Lifecycle
 
     public int LiveComponentCount => all.Count;
 
+    /// <summary>Takes room for this many live components now, so that play does not grow the lists.</summary>
+    public void Reserve(int components)
+    {
+        all.EnsureCapacity(components);
+        fixedStepped.EnsureCapacity(components);
+        frameStepped.EnsureCapacity(components);
+        deferred.EnsureCapacity(components);
+        pendingStart.EnsureCapacity(components);
+        pendingDestroy.EnsureCapacity(components / 4);
+        timedDestroy.EnsureCapacity(components / 4);
+        settingAside.EnsureCapacity(components / 4);
+    }
+
     public void BeginBuild() => buildDepth++;
 
     public void EndBuild()
