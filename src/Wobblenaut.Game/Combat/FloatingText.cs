@@ -17,10 +17,21 @@ public abstract class FloatingText : Component
     public float DestroyAfter = 1f;
 
     private float Timer;
+    private (string Text, float Speed, float DestroyAfter) built;
 
     protected abstract Text? Widget { get; }
 
-    protected override void OnCreated() => Timer = DestroyAfter;
+    protected override void OnCreated()
+    {
+        built = (DisplayText, Speed, DestroyAfter);
+        Timer = DestroyAfter;
+    }
+
+    protected override void OnReused()
+    {
+        (DisplayText, Speed, DestroyAfter) = built;
+        Timer = 0f;
+    }
 
     protected override void OnFrame()
     {

@@ -29,6 +29,8 @@ public static class PickupSceneParts
 
     public const int PickupsKept = 4;
 
+    public const int FloatingTextsKept = 6;
+
     public const string ChestScreenName = "TreasureChestCanvas";
 
     public const string ChestIteratorName = "GameOver";
@@ -44,6 +46,8 @@ public static class PickupSceneParts
         camera.AddComponent<CameraShake>();
         powerups.powerupDuration = PowerupDuration;
         powerups.FloatingTextPrefab = FloatingTextTemplate();
+        // A bag shows one amount, a bigger bag a bonus as well, and a chest opened at once several.
+        runtime.Spares.Prepare(powerups.FloatingTextPrefab, FloatingTextsKept);
 
         var spawner = builder.Object("PowerupsSpawn", hazards).AddComponent<PowerupsSpawn>();
         spawner.spawnPoint = Scenes.GameScene.AsteroidSpawn;
@@ -167,7 +171,7 @@ public static class PickupSceneParts
         var script = root.AddComponent<TextOnSpotScript>();
         script.Speed = 2f;
         script.DestroyAfter = 1f;
-    });
+    }) { Reusable = true };
 
     private static Template PrizeTemplate(string path) => new(path[TreasureChestPrizes.Folder.Length..], root =>
     {

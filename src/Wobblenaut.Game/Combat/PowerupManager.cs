@@ -196,6 +196,20 @@ public sealed class PowerupManager : Component
     /// <summary>Gives an asteroid the golden look. Called by the hazard spawner for new asteroids and when the Alchemist starts.</summary>
     public void AsteroidGoldener(SceneObject asteroid) => Combat.AsteroidGoldener.MakeGolden(asteroid, alchemistMaterial);
 
+    // "+ 25" and the like: a run shows few different amounts, so each is made once.
+    private readonly Dictionary<int, string> plusTexts = new();
+
+    private string PlusText(int amount)
+    {
+        if (!plusTexts.TryGetValue(amount, out var line))
+        {
+            line = "+ " + amount.ToString(CultureInfo.InvariantCulture);
+            plusTexts[amount] = line;
+        }
+
+        return line;
+    }
+
     private void ShowFloatingTexts(int value, float bagsValue, Vector3 position)
     {
         if (FloatingTextPrefab is null)
@@ -206,7 +220,7 @@ public sealed class PowerupManager : Component
         var text = Runtime.Create(FloatingTextPrefab, position, Quaternion.Identity).GetComponent<TextOnSpotScript>();
         if (text is not null)
         {
-            text.DisplayText = "+ " + value.ToString(CultureInfo.InvariantCulture);
+            text.DisplayText = PlusText(value);
         }
 
         if (bagsValue > 1f)
@@ -214,7 +228,7 @@ public sealed class PowerupManager : Component
             var bonus = Runtime.Create(FloatingTextPrefab, position, Quaternion.Identity).GetComponent<TextOnSpotScript>();
             if (bonus is not null)
             {
-                bonus.DisplayText = "+ " + ((int)(bagsValue * value - value)).ToString(CultureInfo.InvariantCulture);
+                bonus.DisplayText = PlusText((int)(bagsValue * value - value));
                 bonus.SetColor(new Rgba(0f, 1f, 0f));
                 bonus.SetTopOffset(TextOnSpotScript.RaisedTopOffset);
             }

@@ -38,6 +38,14 @@ public sealed class TextOnSpotScript : FloatingText
         spot = TextPrefab?.Owner.Parent?.GetComponent<UiRect>();
     }
 
+    protected override void OnReused()
+    {
+        base.OnReused();
+        TextPrefab = null;
+        spot = null;
+        canvas = null;
+    }
+
     protected override void OnStart() => FollowOnScreen();
 
     protected override void OnFrame()

@@ -81,6 +81,21 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
+    /// <summary>Whether the component belongs to an object of a reusable template (and so may be handed out again).</summary>
+    internal bool IsOfReusableObject
+    {
+        get
+        {
+            var o = Owner;
+            while (o.Parent is not null && o.Shape is null)
+            {
+                o = o.Parent;
+            }
+
+            return o.Shape is not null;
+        }
+    }
+
     // Shortcuts to the services of the runtime, for brevity in game code.
     protected FrameClock Time => Runtime.Clock;
 

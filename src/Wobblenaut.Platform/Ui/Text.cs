@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Wobblenaut.Platform.Ui;
 
 /// <summary>
@@ -15,6 +16,35 @@ public sealed class Text : Widget
     private string plain = "";
     private bool parsed = true;
     private bool richText = true;
+    private StrongBox<(string Content, string Plain, bool Parsed, bool RunsEmpty)>? builtText;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        // Only a text that can be handed out again needs its content as built (which may make a string of it).
+        if (IsOfReusableObject)
+        {
+            (builtText ??= new()).Value = (Content, plain, parsed, runs.Count == 0);
+        }
+    }
+
+    /// <summary>Handed out again: the content as built; the character buffer stays.</summary>
+    protected internal override void OnReused()
+    {
+        base.OnReused();
+        if (builtText is not { Value: var built })
+        {
+            return;
+        }
+
+        content = built.Content;
+        contentStale = false;
+        bufferLength = 0;
+        plain = built.Plain;
+        runs.Clear();
+        // Runs are parsed again on demand unless the built text had none to keep.
+        parsed = built.Parsed && built.RunsEmpty;
+    }
 
     public Text()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Platform.Ui;
@@ -26,6 +27,25 @@ public sealed class UiRect : Component
 
     /// <summary>When set, children are hit (and should be drawn) only inside this rectangle, as a scroll view's viewport is.</summary>
     public bool ClipsChildren { get; set; }
+
+    // The layout as built, kept only by rectangles of reusable objects, since game code moves and sizes those.
+    private StrongBox<(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, bool Clips)>? built;
+
+    protected internal override void OnCreated()
+    {
+        if (IsOfReusableObject)
+        {
+            (built ??= new()).Value = (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren);
+        }
+    }
+
+    protected internal override void OnReused()
+    {
+        if (built is not null)
+        {
+            (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren) = built.Value;
+        }
+    }
 
     /// <summary>The canvas this rectangle lays out on: the nearest one above it (or on its own object).</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();

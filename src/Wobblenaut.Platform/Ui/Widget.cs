@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Platform.Ui;
@@ -9,6 +10,27 @@ namespace Wobblenaut.Platform.Ui;
 public abstract class Widget : Component
 {
     private UiRect? rect;
+    // The colours as built, kept only by widgets of reusable objects, since spawners recolour those (a bonus
+    // amount in green, say); the many widgets of a scene's own UI carry no copy.
+    private StrongBox<(Rgba Color, Rgba Tint, bool RaycastTarget)>? built;
+
+    protected internal override void OnCreated()
+    {
+        if (IsOfReusableObject)
+        {
+            (built ??= new()).Value = (Color, Tint, RaycastTarget);
+        }
+    }
+
+    protected internal override void OnReused()
+    {
+        if (built is not null)
+        {
+            (Color, Tint, RaycastTarget) = built.Value;
+        }
+
+        rect = null;
+    }
 
     public Rgba Color { get; set; } = Rgba.White;
 

@@ -49,6 +49,7 @@ public class ReusedObjectsTests
         ["SmokeParticleSystem"] = r => MissilePart(r, m => m.SmokeParticleSystem),
         ["MoneyBag"] = r => r.Find("GameController/Asteroids/PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!.moneyItemsGameObjects[1],
         ["Shield"] = r => r.Find("GameController/Asteroids/PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!.PowerupItemGameObjects[0],
+        ["FloatingText"] = r => r.Find("PowerupsController")!.GetComponent<PowerupManager>()!.FloatingTextPrefab!,
     };
 
     public static TheoryData<string> KindNames => new(Kinds.Keys);
@@ -66,6 +67,14 @@ public class ReusedObjectsTests
         // One life: made golden where it can be, stepped until its particles, trail and look-ups are under way.
         var first = runtime.Create(template, new Vector3(2f, 18f, 0f));
         Wobblenaut.Game.Combat.AsteroidGoldener.MakeGolden(first);
+        // A bonus amount: green and raised, as the powerup manager shows it.
+        if (first.GetComponent<TextOnSpotScript>() is { } amount)
+        {
+            amount.DisplayText = "+ 50";
+            amount.SetColor(new Wobblenaut.Platform.Rgba(0f, 1f, 0f));
+            amount.SetTopOffset(TextOnSpotScript.RaisedTopOffset);
+        }
+
         host.Step(20);
         Assert.True(first.IsAlive, $"the {kind} ended its own life before the test did");
         runtime.Destroy(first);
