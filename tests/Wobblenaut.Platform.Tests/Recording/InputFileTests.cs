@@ -101,4 +101,16 @@ public class InputFileTests
         Assert.Contains(path, ex.Message);
         Assert.Equal(0, ex.LineNumber);
     }
+
+    [Fact]
+    public void A_line_with_half_a_surrogate_pair_is_an_input_file_error_of_that_line()
+    {
+        // Text handed in as characters (not decoded from bytes) can hold a lone surrogate, which has no UTF-8 form.
+        string file = "{\"f\":1}\n{\"f\":2,\"text\":\"a\ud800b\"}\n";
+
+        var ex = Assert.Throws<InputFileException>(() => InputRecording.Read(new StringReader(file), "typed.jsonl"));
+
+        Assert.Equal(2, ex.LineNumber);
+        Assert.Equal("Input file typed.jsonl, line 2: it is not valid text", ex.Message);
+    }
 }

@@ -1,18 +1,18 @@
-using System.Text;
-
 namespace Wobblenaut.Platform.Hosting.Recording;
 
 /// <summary>
 /// Reads lines from a text one block at a time and gives up on a line longer than a bound, so that a huge
 /// line, or a device with no line breaks at all, costs at most the bound in memory rather than all of it.
-/// A line ends at "\n" (a "\r" before it is dropped) or at the end of the text.
+/// A line ends at "\n" (a "\r" before it is dropped) or at the end of the text. Lines are handed out as
+/// views of one buffer that the next line overwrites, so reading a file does not make a string per line.
 /// </summary>
 internal sealed class BoundedLineReader
 {
     private readonly TextReader reader;
     private readonly int maxChars;
     private readonly char[] block = new char[4096];
-    private readonly StringBuilder line = new();
+    private char[] line = new char[256];
+    private int length;
     private int at;
     private int end;
 
@@ -23,12 +23,14 @@ internal sealed class BoundedLineReader
     }
 
     /// <summary>
-    /// The next line, or null at the end of the text; <paramref name="tooLong"/> is set (and null answered)
-    /// when the line passed the bound, after which the reader is not to be used again.
+    /// The next line, or false at the end of the text; <paramref name="tooLong"/> is set (and false answered)
+    /// when the line passed the bound, after which the reader is not to be used again. The line stays valid
+    /// until the next call.
     /// </summary>
-    public string? ReadLine(out bool tooLong)
+    public bool ReadLine(out ReadOnlySpan<char> text, out bool tooLong)
     {
-        line.Clear();
+        length = 0;
+        text = default;
         while (true)
         {
             if (at == end)
@@ -37,7 +39,8 @@ internal sealed class BoundedLineReader
                 at = 0;
                 if (end == 0)
                 {
-                    return line.Length > 0 ? Finish(out tooLong) : Nothing(out tooLong);
+                    tooLong = false;
+                    return length > 0 && Finish(out text, out tooLong);
                 }
             }
 
@@ -45,36 +48,42 @@ internal sealed class BoundedLineReader
             int stop = newline < 0 ? end : newline;
 
             // One character more than the bound may be a "\r" that is dropped at the end of the line.
-            if (line.Length + (stop - at) > maxChars + 1)
+            if (length + (stop - at) > maxChars + 1)
             {
                 tooLong = true;
-                return null;
+                return false;
             }
 
-            line.Append(block, at, stop - at);
+            Append(block.AsSpan(at, stop - at));
             at = stop;
             if (newline >= 0)
             {
                 at++;
-                return Finish(out tooLong);
+                return Finish(out text, out tooLong);
             }
         }
     }
 
-    private static string? Nothing(out bool tooLong)
+    private void Append(ReadOnlySpan<char> piece)
     {
-        tooLong = false;
-        return null;
-    }
-
-    private string? Finish(out bool tooLong)
-    {
-        if (line.Length > 0 && line[^1] == '\r')
+        if (length + piece.Length > line.Length)
         {
-            line.Length--;
+            Array.Resize(ref line, Math.Max(line.Length * 2, length + piece.Length));
         }
 
-        tooLong = line.Length > maxChars;
-        return tooLong ? null : line.ToString();
+        piece.CopyTo(line.AsSpan(length));
+        length += piece.Length;
+    }
+
+    private bool Finish(out ReadOnlySpan<char> text, out bool tooLong)
+    {
+        if (length > 0 && line[length - 1] == '\r')
+        {
+            length--;
+        }
+
+        tooLong = length > maxChars;
+        text = tooLong ? default : line.AsSpan(0, length);
+        return !tooLong;
     }
 }
