@@ -12,13 +12,19 @@ namespace Wobblenaut.Game.Online;
 /// The leaderboard screen: the score statistic of the player's friends (filter at 0) or of all players,
 /// page by page as the list is scrolled to its end, each row with position, name, score and picture. The
 /// board is the all-time statistic or today's daily challenge; a row whose player has a verified run on it
-/// offers that run's replay.
+/// offers that run's replay. The player's own run that the server is still checking shows on this screen
+/// only, as an unranked "checking" row at the place its score would take; the server is asked about it
+/// every couple of seconds, and once it is verified the board is asked for again (its ranked row takes the
+/// place), while a run that failed its check leaves the board with a note.
 /// </summary>
 public sealed class LeaderboardMenu : Component
 {
     public const string LeaderboardName = DestroyedByAsteroid.StatisticName;
     public const string DailyLeaderboardName = "Wobblenaut Daily";
     public const int RowPictureSize = 100;
+
+    /// <summary>How often the server is asked about a run it is checking, in real seconds.</summary>
+    public const float AskEvery = 2f;
 
     public int _entries;
     public bool _canLoadMoreEntries = true;
@@ -42,7 +48,21 @@ public sealed class LeaderboardMenu : Component
     /// <summary>Plays the replays the rows offer.</summary>
     public Replays.ReplayWatch? replayWatch;
 
+    /// <summary>Says what became of the player's run when its check failed.</summary>
+    public Text? runNote;
+
     private FacebookAndPlayFabManager client = null!;
+
+    /// <summary>The rows of the board shown, in the server's order, with their scores and whether each is the player's own.</summary>
+    private readonly List<(SceneObject Row, int Score, bool Own)> boardRows = new();
+
+    /// <summary>The player's run being checked, as its row shows it; null when there is none on the board shown.</summary>
+    private SceneObject? checkingRow;
+
+    /// <summary>The run and state last acted on, so that each change of the server's verdict is acted on once.</summary>
+    private (string? RunId, string? State) seenRun;
+
+    private double nextAsk;
 
     protected override void OnCreated()
     {
@@ -89,10 +109,52 @@ public sealed class LeaderboardMenu : Component
             AddRow(entry);
         }
 
-        if (_leaderboardEntryParent?.GetComponent<UiRect>() is { } content)
+        PlaceCheckingRow();
+    }
+
+    /// <summary>Asks the server about the player's run while it is being checked, and acts on each new verdict.</summary>
+    protected override void OnFrame()
+    {
+        if (client.LastRun is not { } run)
         {
-            content.SizeDelta = content.SizeDelta with { Y = _entries * rowHeight };
+            return;
         }
+
+        if (run.State == "checking" && Time.RealTimeSinceStart >= nextAsk)
+        {
+            nextAsk = Time.RealTimeSinceStart + AskEvery;
+            client.RefreshLastRun();
+        }
+
+        if (seenRun == (run.RunId, run.State))
+        {
+            return;
+        }
+
+        seenRun = (run.RunId, run.State);
+        bool wasShown = checkingRow is not null;
+        SetText(runNote, "");
+        PlaceCheckingRow();
+        if (run.State == "checking" || client.LastStatistic is not { } posted || posted.Name != statisticName)
+        {
+            return;
+        }
+
+        if (run.State == "verified")
+        {
+            // Its ranked row comes with the board, asked for again from its start.
+            if (wasShown)
+            {
+                ShowBoard(statisticName);
+            }
+
+            return;
+        }
+
+        string score = posted.Value.ToString(CultureInfo.InvariantCulture);
+        SetText(runNote, run.State == "mismatch"
+            ? $"<i>Your run of {score} did not agree with its replay: it is not on the board.</i>"
+            : $"<i>Your run of {score} could not be checked: it is not on the board.</i>");
     }
 
     public void ClearLeaderboard()
@@ -106,6 +168,9 @@ public sealed class LeaderboardMenu : Component
         {
             Runtime.Destroy(row);
         }
+
+        boardRows.Clear();
+        checkingRow = null;
     }
 
     /// <summary>Bound to the scroll bar: at the end of the list, the next page.</summary>
@@ -154,11 +219,6 @@ public sealed class LeaderboardMenu : Component
         }
 
         SceneObject rowObject = Runtime.Create(_entryPrefab, Vector3.Zero, Quaternion.Identity, _leaderboardEntryParent);
-        if (rowObject.GetComponent<UiRect>() is { } rect)
-        {
-            rect.AnchoredPosition = new Vector2(0f, -(_entries + 0.5f) * rowHeight);
-        }
-
         LeaderboardEntry row = rowObject.GetComponent<LeaderboardEntry>()!;
         row.SetUserPosition(entry.Position + 1);
         SetText(row.userScoreText, entry.StatValue.ToString(CultureInfo.InvariantCulture));
@@ -169,12 +229,14 @@ public sealed class LeaderboardMenu : Component
 
         // The display name ends with two digits the client added; a name too short to have them shows as it is.
         string name = displayName.Length >= 2 ? displayName[..^2] : displayName;
-        if (name.Length > 0 && name == client.FacebookUserName)
+        bool own = name.Length > 0 && name == client.FacebookUserName;
+        boardRows.Add((rowObject, entry.StatValue, own || (entry.PlayerId is { Length: > 0 } id && id == client.PlayFabUserId)));
+        if (own)
         {
             SetText(row.userNameText, client.FacebookUserName);
-            if (row.userPictureImage is not null && client.FacebookUserPictureSprite is { } own)
+            if (row.userPictureImage is not null && client.FacebookUserPictureSprite is { } ownPicture)
             {
-                row.userPictureImage.Picture = own;
+                row.userPictureImage.Picture = ownPicture;
             }
         }
         else
@@ -206,6 +268,67 @@ public sealed class LeaderboardMenu : Component
         }
 
         _entries++;
+    }
+
+    /// <summary>
+    /// Shows the player's run being checked at the place its score would take among the rows shown (after
+    /// rows of the same score), or takes it away when there is none, and lays the rows out again. The run
+    /// shows only on its own board, when it would raise the player on it, and only where its place is known:
+    /// below the last row shown it waits for the next page, unless the board has no more.
+    /// </summary>
+    private void PlaceCheckingRow()
+    {
+        int place = -1;
+        if (client.LastRun is { State: "checking" } && client.LastStatistic is { } posted && posted.Name == statisticName
+            && !boardRows.Exists(r => r.Own && r.Score >= posted.Value))
+        {
+            place = boardRows.FindIndex(r => r.Score < posted.Value);
+            if (place < 0 && !_canLoadMoreEntries)
+            {
+                place = boardRows.Count;
+            }
+        }
+
+        if (place < 0 && checkingRow is not null)
+        {
+            Runtime.Destroy(checkingRow);
+            checkingRow = null;
+        }
+        else if (place >= 0 && checkingRow is null && _entryPrefab is not null && _leaderboardEntryParent is not null)
+        {
+            checkingRow = Runtime.Create(_entryPrefab, Vector3.Zero, Quaternion.Identity, _leaderboardEntryParent);
+            LeaderboardEntry row = checkingRow.GetComponent<LeaderboardEntry>()!;
+            row.MarkChecking();
+            SetText(row.userNameText, client.FacebookUserName);
+            SetText(row.userScoreText, client.LastStatistic!.Value.Value.ToString(CultureInfo.InvariantCulture));
+            if (row.userPictureImage is not null && client.FacebookUserPictureSprite is { } own)
+            {
+                row.userPictureImage.Picture = own;
+            }
+        }
+
+        for (int i = 0; i < boardRows.Count; i++)
+        {
+            Lay(boardRows[i].Row, place >= 0 && i >= place ? i + 1 : i);
+        }
+
+        if (checkingRow is not null)
+        {
+            Lay(checkingRow, place);
+        }
+
+        if (_leaderboardEntryParent?.GetComponent<UiRect>() is { } content)
+        {
+            content.SizeDelta = content.SizeDelta with { Y = (boardRows.Count + (checkingRow is null ? 0 : 1)) * rowHeight };
+        }
+    }
+
+    private void Lay(SceneObject row, int slot)
+    {
+        if (row.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(0f, -(slot + 0.5f) * rowHeight);
+        }
     }
 
     private static void SetText(Text? text, string? value)

@@ -19,6 +19,7 @@ public static class LeaderboardScene
     public const string RowsName = "Rows";
     public const string ClassicName = "ClassicBoard";
     public const string WatchPanelName = "ReplayCanvas";
+    public const string RunNoteName = "RunNote";
     public const float RowHeight = 140f;
     private const float ListWidth = 960f;
     private const float ListHeight = 1080f;
@@ -66,8 +67,7 @@ public static class LeaderboardScene
 
         var local = UiParts.Label(builder, "Highscore", canvas, c, new Vector2(0f, -560f), new Vector2(900f, 80f), 52f, TextAlignment.MiddleCenter);
         local.Owner.AddComponent<HighscoreText>();
-        var lastRun = UiParts.Label(builder, "LastRun", canvas, c, new Vector2(0f, -630f), new Vector2(1000f, 56f), 36f, TextAlignment.MiddleCenter);
-        lastRun.Owner.AddComponent<LastRunLine>().line = lastRun;
+        var runNote = UiParts.Label(builder, RunNoteName, canvas, c, new Vector2(0f, -630f), new Vector2(1000f, 56f), 36f, TextAlignment.MiddleCenter);
 
         var menu = canvas.AddComponent<LeaderboardMenu>();
         menu.noUser = new Picture("No User Picture");
@@ -79,6 +79,7 @@ public static class LeaderboardScene
         menu.rowHeight = RowHeight;
         menu.signInNote = signIn.Owner;
         menu.replayWatch = watch;
+        menu.runNote = runNote;
         bar.ValueChanged += _ => menu.OnScrollbarValueChanged();
         filter.ValueChanged += _ => menu.OnFilterChanged();
         UiParts.Button(builder, "AllTime", canvas, c, new Vector2(-170f, 785f), new Vector2(300f, 70f), "All time", UiParts.PlainColor)
@@ -180,7 +181,8 @@ public static class LeaderboardScene
         var rect = root.AddComponent<UiRect>();
         rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rect.SetAnchored(0f, 0f, ListWidth - 60f, RowHeight - 14f);
-        root.AddComponent<Image>().Color = new Rgba(0.14f, 0.16f, 0.32f, 1f);
+        var background = root.AddComponent<Image>();
+        background.Color = new Rgba(0.14f, 0.16f, 0.32f, 1f);
         var box = UiParts.Box(builder, "PositionBox", root, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), new Rgba(0.3f, 0.34f, 0.55f));
         box.RaycastTarget = false;
         var position = UiParts.Label(builder, "Position", box.Owner, c, Vector2.Zero, new Vector2(100f, 100f), 48f, TextAlignment.MiddleCenter);
@@ -192,7 +194,12 @@ public static class LeaderboardScene
         var watch = UiParts.Button(builder, "Watch", root, new Vector2(0f, 0.5f), new Vector2(660f, 0f), new Vector2(140f, 84f), "Watch", UiParts.GoColor);
         watch.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 40f;
         watch.Owner.SetActive(false);
+        var status = UiParts.Label(builder, "Status", root, new Vector2(0f, 0.5f), new Vector2(660f, 0f), new Vector2(180f, 84f), 38f, TextAlignment.MiddleCenter);
+        status.Color = new Rgba(1f, 0.82f, 0.4f);
+        status.Owner.SetActive(false);
         var entry = root.AddComponent<LeaderboardEntry>();
+        entry.background = background;
+        entry.statusText = status;
         entry.userPositionBox = box;
         entry.userPositionText = position;
         entry.userPictureImage = picture;

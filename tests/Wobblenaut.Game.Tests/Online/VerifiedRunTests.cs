@@ -38,12 +38,11 @@ public sealed class VerifiedRunTests
         int score = host.Runtime.Store.GetInt(StoreKeys.CurrentScore);
         Assert.Equal((DestroyedByAsteroid.StatisticName, score), client.LastStatistic);
 
-        // The leaderboard screen shows the run as being checked, and asks again until the server decided.
+        // The leaderboard screen asks again until the server decided, and then shows the run's ranked row.
         host.Script = null;
         Assert.True(host.LoadScene(SceneNames.Leaderboard));
         host.Step();
-        var line = host.Runtime.Find("Canvas/LastRun")!.GetComponent<Platform.Ui.Text>()!;
-        Assert.Equal($"<i>Your last run, {score}: checking</i>", line.Content);
+        host.Runtime.Find("Canvas/Filter")!.GetComponent<Platform.Ui.Slider>()!.Value = 1f;
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (client.LastRun.State == "checking" && DateTime.UtcNow < deadline)
         {
@@ -51,14 +50,16 @@ public sealed class VerifiedRunTests
             host.Step(1, 1f / 20f);
         }
 
-        host.Step();
-        Assert.Equal($"Your last run, {score}: verified, on the board", line.Content);
+        var rows = host.Runtime.Find("Canvas/List/" + LeaderboardScene.RowsName)!;
+        Assert.True(await OnlineStage.Until(host, () => rows.Children.Count(r => r.IsAlive) == 1
+            && rows.Children[0].GetComponent<LeaderboardEntry>() is { userPositionText.Content: "1", statusText.Owner.ActiveSelf: false } own
+            && own.userScoreText!.Content == score.ToString(System.Globalization.CultureInfo.InvariantCulture)), "the run's ranked row is not shown");
 
         Assert.Equal(("verified", score), (client.LastRun.State, client.LastRun.ReplayScore));
-        List<Platform.Social.LeaderboardRow>? rows = null;
-        client.GetLeaderboard(DestroyedByAsteroid.StatisticName, false, 10, page => rows = page, 0);
-        Assert.True(await OnlineStage.Until(host, () => rows is not null));
-        Assert.Equal([("Ann Rider", score)], rows!.Select(r => (r.DisplayName![..^2], r.StatValue)));
+        List<Platform.Social.LeaderboardRow>? board = null;
+        client.GetLeaderboard(DestroyedByAsteroid.StatisticName, false, 10, page => board = page, 0);
+        Assert.True(await OnlineStage.Until(host, () => board is not null));
+        Assert.Equal([("Ann Rider", score)], board!.Select(r => (r.DisplayName![..^2], r.StatValue)));
         Assert.NotNull(recorder.Start);
     }
 }
