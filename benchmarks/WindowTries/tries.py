@@ -84,7 +84,8 @@ def toggles(n, want_red):
     cell = (W - 40) / 6
     for i in range(n):
         cx = 20 + cell * (i + 0.5); cy = H - 15 - 45
-        if (colour_around(img, cx, cy, 30) == 'red') != want_red:
+        c = pixel(img, cx - 25, cy - 30)
+        if is_red(c) != want_red:
             move(cx, cy); quick_click(); time.sleep(0.15)
 
 def toggle_scheme(n):
