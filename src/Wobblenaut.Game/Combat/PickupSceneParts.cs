@@ -31,6 +31,8 @@ public static class PickupSceneParts
 
     public const int FloatingTextsKept = 6;
 
+    public const int ShieldEffectsKept = 2;
+
     public const string ChestScreenName = "TreasureChestCanvas";
 
     public const string ChestIteratorName = "GameOver";
@@ -39,7 +41,10 @@ public static class PickupSceneParts
     public static void Build(SceneBuilder builder, SceneObject camera, SceneObject hazards, PowerupManager powerups, SceneObject gameOverPanel)
     {
         var runtime = builder.Runtime;
-        runtime.Resources.Register(PowerupManager.ShieldEffectPath, ShieldEffectTemplate());
+        var shieldEffect = ShieldEffectTemplate();
+        runtime.Resources.Register(PowerupManager.ShieldEffectPath, shieldEffect);
+        // A Shield's bubble and the one a Boost leaves as it ends can be up at once.
+        runtime.Spares.Prepare(shieldEffect, ShieldEffectsKept);
         RegisterChestPrizes(runtime);
 
         camera.Tag = PowerupManager.MainCameraTag;
@@ -144,7 +149,7 @@ public static class PickupSceneParts
         var fade = new AnimationClip(PowerupManager.ShieldFadeClip, 2.9f);
         fade.Alpha.Add(0f, 0.45f).Add(2.9f, 0f);
         root.AddComponent<ClipPlayer>().AddClip(fade, PowerupManager.ShieldFadeClip);
-    });
+    }) { Reusable = true };
 
     /// <summary>
     /// The floating amount text: an object in the world carrying its own canvas, in units ten times finer than

@@ -263,6 +263,8 @@ public sealed class PowerupManager : Component
     {
         cancelShieldActive = true;
         var particles = currentShieldEffect?.GetComponentInChildren<ParticleEmitter>();
+        // The effect's object is reused: one destroyed in the meantime may already be another shield's.
+        int life = particles?.Owner.Life ?? 0;
         if (particles is not null)
         {
             particles.StartLifetime = 1.5f;
@@ -270,7 +272,7 @@ public sealed class PowerupManager : Component
         }
 
         yield return Wait.Seconds(0.02f);
-        if (particles is not null && !particles.IsDestroyed)
+        if (particles is not null && !particles.IsDestroyed && particles.Owner.Life == life)
         {
             particles.SimulationSpeed = 5f;
             particles.Play();

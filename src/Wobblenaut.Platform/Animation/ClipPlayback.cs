@@ -70,6 +70,20 @@ internal sealed class ClipPlayback
         sampler.Apply(clip, 0f);
     }
 
+    /// <summary>Back to never having played, keeping its storage: for a clip player handed out again.</summary>
+    public void Reset()
+    {
+        sampler.Reset();
+        handlers?.Clear();
+        Clip = null;
+        Time = 0f;
+        CompletedPasses = 0;
+        nextEvent = 0;
+        generation = 0;
+        startFrame = -1;
+        IsPlaying = false;
+    }
+
     /// <summary>Stops where it is; the object keeps the look of that moment.</summary>
     public void Stop()
     {

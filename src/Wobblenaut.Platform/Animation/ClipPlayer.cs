@@ -104,6 +104,23 @@ public sealed class ClipPlayer : Component
 
     public void RemoveEventHandler(string eventName, Action handler) => playback?.RemoveHandler(eventName, handler);
 
+    private (string? DefaultClip, bool PlayOnStart, float Speed, bool UseRealTime) built;
+
+    // The playback is made with the player, so that one handed out again (which keeps it) matches a new one.
+    protected internal override void OnCreated()
+    {
+        playback ??= new ClipPlayback(this);
+        built = (DefaultClip, PlayOnStart, speed, UseRealTime);
+    }
+
+    /// <summary>Handed out again: nothing playing or played, its settings as built; the clips stay.</summary>
+    protected internal override void OnReused()
+    {
+        playback?.Reset();
+        CurrentClipName = null;
+        (DefaultClip, PlayOnStart, speed, UseRealTime) = built;
+    }
+
     protected internal override void OnStart()
     {
         if (PlayOnStart && !IsPlaying())

@@ -38,6 +38,20 @@ internal sealed class PlacementSampler
         this.target = target;
     }
 
+    /// <summary>
+    /// Forgets every channel it held, without writing the rest values back: the object it animates has been put
+    /// back as built (placement and look) by the runtime before this.
+    /// </summary>
+    public void Reset()
+    {
+        positionHeld = scaleHeld = rotationHeld = colorHeld = false;
+        restPosition = writtenPosition = default;
+        restScale = writtenScale = writtenFactor = default;
+        restRotation = writtenRotation = writtenTurn = default;
+        restColor = writtenColor = default;
+        color = null;
+    }
+
     /// <summary>Called when a clip starts: releases the channels it does not animate and finds its colour target.</summary>
     public void Begin(AnimationClip clip)
     {

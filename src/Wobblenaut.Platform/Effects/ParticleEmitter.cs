@@ -164,7 +164,22 @@ public sealed class ParticleEmitter : Component
         Clear();
     }
 
-    /// <summary>Handed out again: no particle, no cycle, and its own random source back at its first number; the storage stays.</summary>
+    private readonly record struct Settings(
+        float Duration, bool Looping, FloatRange StartLifetime, FloatRange StartSpeed, FloatRange StartSize, Rgba StartColor,
+        float EmissionRate, int Burst, float SimulationSpeed, bool UseRealTime, EmitterShape Shape, float ShapeRadius,
+        float ConeAngle, Vector3 Gravity, bool FadeOut, float EndSizeScale, bool PlayOnEnable);
+
+    private Settings built;
+
+    // The settings as built, since a game may change them in play (the shield's sparkles as it fades out).
+    protected internal override void OnCreated() => built = new Settings(
+        Duration, Looping, StartLifetime, StartSpeed, StartSize, StartColor, EmissionRate, Burst, SimulationSpeed,
+        UseRealTime, Shape, ShapeRadius, ConeAngle, Gravity, FadeOut, EndSizeScale, PlayOnEnable);
+
+    /// <summary>
+    /// Handed out again: its settings as built, no particle, no cycle, and its own random source back at its
+    /// first number; the storage stays.
+    /// </summary>
     protected internal override void OnReused()
     {
         Stop();
@@ -172,6 +187,8 @@ public sealed class ParticleEmitter : Component
         CycleTime = 0f;
         emissionDebt = 0f;
         ownRandom?.Reseed(OwnSeed);
+        (Duration, Looping, StartLifetime, StartSpeed, StartSize, StartColor, EmissionRate, Burst, SimulationSpeed,
+            UseRealTime, Shape, ShapeRadius, ConeAngle, Gravity, FadeOut, EndSizeScale, PlayOnEnable) = built;
     }
 
     protected internal override void OnFrame()

@@ -50,6 +50,7 @@ public class ReusedObjectsTests
         ["MoneyBag"] = r => r.Find("GameController/Asteroids/PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!.moneyItemsGameObjects[1],
         ["Shield"] = r => r.Find("GameController/Asteroids/PowerupsSpawn")!.GetComponent<PowerupsSpawn>()!.PowerupItemGameObjects[0],
         ["FloatingText"] = r => r.Find("PowerupsController")!.GetComponent<PowerupManager>()!.FloatingTextPrefab!,
+        ["ShieldEffect"] = r => r.Resources.Load<Template>(PowerupManager.ShieldEffectPath)!,
     };
 
     public static TheoryData<string> KindNames => new(Kinds.Keys);
@@ -77,6 +78,24 @@ public class ReusedObjectsTests
 
         host.Step(20);
         Assert.True(first.IsAlive, $"the {kind} ended its own life before the test did");
+        // Late in the life, settings changed in play and a clip part-way through, as a shield fades out.
+        var emitters = new List<Wobblenaut.Platform.Effects.ParticleEmitter>();
+        first.GetComponentsInChildren(emitters);
+        foreach (var particles in emitters)
+        {
+            particles.StartLifetime = 1.5f;
+            particles.SimulationSpeed = 300f;
+            particles.Burst = 3;
+        }
+
+        if (first.GetComponent<Wobblenaut.Platform.Animation.ClipPlayer>() is { } clips)
+        {
+            Assert.True(clips.Play());
+            clips.Speed = 2f;
+            host.Step(10);
+            Assert.True(clips.IsPlaying());
+        }
+
         runtime.Destroy(first);
         host.Step(1);
         int kept = runtime.Spares.KeptOf(template);
