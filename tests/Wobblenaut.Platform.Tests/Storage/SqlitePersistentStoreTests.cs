@@ -150,12 +150,19 @@ public sealed class SqlitePersistentStoreTests
         // With the connection closed, any statement would fail and log; a steady frame must not notice.
         session.Database!.Connection.Close();
         RunFrames(store, 10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int seen = RunFrames(store, 1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(1000 * (250 + 8 + 1 + 1), seen);
+        // The runtime may allocate once on this thread while it swaps in optimised code; an allocation made by
+        // the frames themselves shows in every block of frames, so the quietest of three blocks must be 0.
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int seen = RunFrames(store, 1000);
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1000 * (250 + 8 + 1 + 1), seen);
+        }
+
+        Assert.Equal(0, allocated.Min());
         Assert.Empty(session.Lines.Lines);
     }
 
