@@ -198,7 +198,8 @@ public sealed class PMManager : Component
         Func<SceneObject, Component>? ShipScheme = null,
         Controls Controls = Controls.None,
         int Toggles = 0,
-        Func<SceneObject, Component?>? ToggleScheme = null);
+        Func<SceneObject, Component?>? ToggleScheme = null,
+        Type? ShipSchemeType = null);
 
     /// <summary>
     /// The schemes of one difficulty level by index, the row an index outside the table falls back to, and the
@@ -210,10 +211,26 @@ public sealed class PMManager : Component
         public SchemeRow Row(int index) => Rows[(uint)index < (uint)Rows.Length ? index : FallbackRow];
     }
 
-    private static SchemeRow Ship<T>(string name) where T : Component, new() => new(name, static ship => ship.AddComponent<T>());
+    private static SchemeRow Ship<T>(string name) where T : Component, new() =>
+        new(name, static ship => ship.AddComponent<T>(), ShipSchemeType: typeof(T));
 
     private static SchemeRow ShipWith<T>(string name, Controls controls) where T : Component, new() =>
-        new(name, static ship => ship.AddComponent<T>(), controls);
+        new(name, static ship => ship.AddComponent<T>(), controls, ShipSchemeType: typeof(T));
+
+    /// <summary>Lets the runtime know every scheme a level may add to the ship; called while the game scene loads.</summary>
+    public static void KnowShipSchemes(Platform.Hosting.GameRuntime runtime)
+    {
+        foreach (var table in Levels)
+        {
+            foreach (var row in table.Rows)
+            {
+                if (row.ShipSchemeType is { } type)
+                {
+                    runtime.KnowComponentType(type);
+                }
+            }
+        }
+    }
 
     private static SchemeRow TogglesOf<T>(string name, int toggles) where T : Component =>
         new(name, Toggles: toggles, ToggleScheme: static panel => panel.GetComponent<T>());

@@ -102,6 +102,7 @@ public static class GameScene
         // Room for the scene's own objects and everything made ready above in play at once (long runs peaked at
         // about 820 live components and 31 top-level objects).
         runtime.Reserve(components: 1024, roots: 64, bodies: 128, volumes: 128);
+        PMManager.KnowShipSchemes(runtime);
 
         var camera = builder.Object("Main Camera 3D");
         camera.AddComponent<ProcessStoreContent>();

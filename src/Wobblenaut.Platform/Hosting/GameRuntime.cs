@@ -132,6 +132,20 @@ public sealed class GameRuntime
         Physics.Reserve(bodies, volumes);
     }
 
+    /// <summary>
+    /// Looks up now, while a scene loads, which steps a component type has, for a type that play adds only later
+    /// (the first one added would otherwise do it in the middle of play).
+    /// </summary>
+    public void KnowComponentType(Type type)
+    {
+        if (!type.IsSubclassOf(typeof(Component)))
+        {
+            throw new ArgumentException($"{type.Name} is not a component type.", nameof(type));
+        }
+
+        Lifecycle.KnowType(type);
+    }
+
     /// <summary>A new empty object at the top level of the active scene, or under a parent.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

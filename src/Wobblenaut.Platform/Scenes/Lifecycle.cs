@@ -284,6 +284,8 @@ internal sealed class Lifecycle
 
     public void RunFrameSteps() => RunAll(frameStepped, Step.Frame);
 
+    public void KnowType(Type type) => StepsOf(type);
+
     /// <summary>Whether the type has a fixed step and a frame step of its own (looked up once per type).</summary>
     private (bool FixedStep, bool Frame) StepsOf(Type type)
     {

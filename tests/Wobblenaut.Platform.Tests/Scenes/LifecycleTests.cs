@@ -19,6 +19,52 @@ public class LifecycleTests
         Assert.Equal(new[] { "a:created", "a:enabled", "a:start", "a:first-fixed", "a:first-frame", "a:disabled", "a:destroyed" }, journal);
     }
 
+    private sealed class FrameOnly : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    private sealed class FixedOnly : Component
+    {
+        public int FixedSteps;
+
+        protected internal override void OnFixedStep() => FixedSteps++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AComponentTypeKnownBeforehandGetsItsOwnStepsWhenPlayAddsOneLater(bool knownBeforehand)
+    {
+        var host = TestScenes.Host(b =>
+        {
+            b.Object("Ship");
+            if (knownBeforehand)
+            {
+                b.Runtime.KnowComponentType(typeof(FrameOnly));
+                b.Runtime.KnowComponentType(typeof(FixedOnly));
+            }
+        });
+        host.Step(3);
+        var ship = host.Runtime.Find("Ship")!;
+        var frames = ship.AddComponent<FrameOnly>();
+        var fixedSteps = ship.AddComponent<FixedOnly>();
+        host.Step(4);
+
+        Assert.Equal(4, frames.Frames);
+        Assert.Equal(4, fixedSteps.FixedSteps);
+    }
+
+    [Fact]
+    public void OnlyComponentTypesCanBeKnownBeforehand()
+    {
+        var host = TestScenes.Host(b => b.Object("A"));
+        Assert.Throws<ArgumentException>(() => host.Runtime.KnowComponentType(typeof(string)));
+        Assert.Throws<ArgumentException>(() => host.Runtime.KnowComponentType(typeof(Component)));
+    }
+
     [Fact]
     public void StartRunsBeforeTheFirstStepsEvenForAnObjectSwitchedOnLater()
     {
