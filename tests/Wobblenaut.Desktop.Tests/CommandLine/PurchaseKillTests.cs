@@ -66,18 +66,7 @@ public sealed class PurchaseKillTests
 
     private static Process Start(string dataFolder)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "wobblenaut.dll"), "--data-dir", dataFolder, "--headless", "--bot", "--scene", "Shop", "--frames", "200000" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return Process.Start(start)!;
+        return Process.Start(RealProgram.StartInfo(dataFolder, "--headless", "--bot", "--scene", "Shop", "--frames", "200000"))!;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wobblenaut.Desktop.Tests.CommandLine;
 using Wobblenaut.Desktop.Tests.Window;
 
@@ -17,30 +16,11 @@ public sealed class SilentStartTests
     public async Task TheGameStartsWithoutPrintingAnythingOnStderr(params string[] args)
     {
         using var folder = new TestFolder();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder.Path,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "wobblenaut.dll"));
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(folder.Path);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var run = await RealProgram.RunAsync(RealProgram.StartInfo(folder.Path, args));
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
-
-        Assert.Equal(0, process.ExitCode);
-        Assert.Equal("", await stderr);
-        Assert.StartsWith("{\"frames\":", await stdout);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Stderr);
+        Assert.StartsWith("{\"frames\":", run.Stdout);
         string log = File.ReadAllText(Path.Combine(folder.Path, "wobblenaut.log"));
         int silentLines = log.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal));
         Assert.InRange(silentLines, 0, 1);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wobblenaut.Desktop.Tests.CommandLine;
 using Wobblenaut.Desktop.Window;
 
@@ -15,33 +14,18 @@ public sealed class NoOpenGl33Tests
     public async Task A_window_run_on_a_display_without_OpenGL_3_3_exits_2_with_a_message()
     {
         using var folder = new TestFolder();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder.Path,
-        };
-        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "wobblenaut.dll"), "--data-dir", folder.Path, "--frames", "20" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = RealProgram.StartInfo(folder.Path, "--frames", "20");
 
         // The virtual screen's software OpenGL, told to offer no more than 2.1.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
+        var run = await RealProgram.RunAsync(start);
 
-        Assert.Equal(2, process.ExitCode);
-        string errors = await stderr;
-        Assert.StartsWith("wobblenaut: The game window could not be opened", errors);
-        Assert.Contains("OpenGL 3.3", errors);
-        Assert.Contains("--headless", errors);
-        Assert.Equal("", await stdout);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("wobblenaut: The game window could not be opened", run.Stderr);
+        Assert.Contains("OpenGL 3.3", run.Stderr);
+        Assert.Contains("--headless", run.Stderr);
+        Assert.Equal("", run.Stdout);
         Assert.Contains("[error] The game window could not be opened", File.ReadAllText(folder.File("wobblenaut.log")));
     }
 

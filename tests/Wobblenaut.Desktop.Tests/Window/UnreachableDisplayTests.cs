@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wobblenaut.Desktop.Tests.CommandLine;
 
 namespace Wobblenaut.Desktop.Tests.Window;
@@ -16,17 +15,7 @@ public sealed class UnreachableDisplayTests
     public async Task A_window_run_without_a_usable_display_exits_2_with_a_message(string screen, string message)
     {
         using var folder = new TestFolder();
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder.Path,
-        };
-        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "wobblenaut.dll"), "--data-dir", folder.Path, "--screenshot", "frame.png", "--frames", "20" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = RealProgram.StartInfo(folder.Path, "--screenshot", "frame.png", "--frames", "20");
 
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (screen == "x11")
@@ -39,17 +28,12 @@ public sealed class UnreachableDisplayTests
             start.Environment["WAYLAND_DISPLAY"] = "wayland-0";
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
+        var run = await RealProgram.RunAsync(start);
 
-        Assert.Equal(2, process.ExitCode);
-        string errors = await stderr;
-        Assert.StartsWith("wobblenaut: ", errors);
-        Assert.Contains(message, errors);
-        Assert.Equal("", await stdout);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("wobblenaut: ", run.Stderr);
+        Assert.Contains(message, run.Stderr);
+        Assert.Equal("", run.Stdout);
         Assert.False(File.Exists(folder.File("frame.png")));
     }
 
