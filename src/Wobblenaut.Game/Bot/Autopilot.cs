@@ -125,11 +125,25 @@ public sealed class Autopilot : IInputScript
             return true;
         }
 
-        string? name = label?.PlainText;
+        string? name = label is null ? null : KnownName(label) ?? label.PlainText;
         schemeName = name;
         driver = name is not null && table.TryGetValue(name, out var found) ? found : null;
         driver?.Reset();
         return false;
+    }
+
+    /// <summary>The table's name the label reads, found without making a string of the label's text.</summary>
+    private string? KnownName(Text label)
+    {
+        foreach (var name in table.Keys)
+        {
+            if (label.PlainTextEquals(name))
+            {
+                return name;
+            }
+        }
+
+        return null;
     }
 
     private Steer Choose(SceneObject ship)
