@@ -17,6 +17,9 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
     public bool StopCountScore = true;
     public float scr;
 
+    /// <summary>Whether the label shows a number yet: it reads just "Score: " until the first level counts.</summary>
+    public bool IsShown { get; private set; }
+
     private RunStatistics? statistics;
     private DestroyedByAsteroid? shipContacts;
 
@@ -49,6 +52,8 @@ public sealed class score : Wobblenaut.Platform.Scenes.Component
             scr.TryFormat(line[ScorePrefix.Length..], out int written, "0", CultureInfo.InvariantCulture);
             scoretext.SetContent(line[..(ScorePrefix.Length + written)]);
         }
+
+        IsShown = true;
 
         if (statistics is not null)
         {

@@ -7,7 +7,8 @@ namespace Wobblenaut.Game.Feel;
 
 /// <summary>
 /// The HUD's "Best:" line: the stored high score, or the running score once it has gone past it. The running
-/// score is rounded as the "Score:" line rounds it, so during a record run the two lines read the same number.
+/// score is rounded as the "Score:" line rounds it, so during a record run the two lines read the same number;
+/// it is followed only once the "Score:" line shows a number.
 /// </summary>
 public sealed class BestScoreLabel : Component
 {
@@ -23,7 +24,9 @@ public sealed class BestScoreLabel : Component
 
     protected override void OnFrame()
     {
-        int best = Math.Max(stored, (int)MathF.Round(scoreScript?.scr ?? 0f, MidpointRounding.AwayFromZero));
+        // Before the score shows a number (the first explanation) the line shows the stored best alone.
+        int running = scoreScript is { IsShown: true } ? (int)MathF.Round(scoreScript.scr, MidpointRounding.AwayFromZero) : 0;
+        int best = Math.Max(stored, running);
         if (best == shown || label is null)
         {
             return;

@@ -35,6 +35,17 @@ public sealed class FeelTests
     }
 
     [Fact]
+    public void Before_the_first_level_counts_the_best_line_shows_the_stored_best_alone()
+    {
+        var run = new GameRun(new MemoryPersistentStore());
+        run.StepSeconds(1f);
+        var best = run.Runtime.Find("Canvas/" + FeelSceneParts.BestName)!.GetComponent<Text>()!;
+
+        Assert.Equal("Score: ", run.Runtime.Find("Canvas/Score")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Best: 0", best.Content);
+    }
+
+    [Fact]
     public void The_HUD_shows_the_stored_best_and_follows_the_score_past_it_and_the_score_pulses_at_each_hundred()
     {
         var store = new MemoryPersistentStore();
