@@ -76,6 +76,9 @@ public sealed class Animator : Component
 
     public void RemoveEventHandler(string eventName, Action handler) => playback?.RemoveHandler(eventName, handler);
 
+    // The playback is made with the animator, while its scene loads, rather than at the first play in the middle of play.
+    protected internal override void OnCreated() => playback ??= new ClipPlayback(this);
+
     protected internal override void OnStart()
     {
         if (CurrentState is null && DefaultState is not null)

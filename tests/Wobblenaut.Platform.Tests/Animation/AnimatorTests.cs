@@ -165,6 +165,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_that_never_played_reads_as_idle_and_leaves_its_object_alone_through_steps_and_a_stop()
+    {
+        Animator animator = null!;
+        SceneObject obj = null!;
+        var host = SingleScene.Start(b =>
+        {
+            obj = b.Object("Door");
+            obj.LocalPosition = new Vector3(1f, 2f, 0f);
+            animator = obj.AddComponent<Animator>();
+            animator.AddState("Sweep", Sweep());
+        });
+        host.Step(3, Dt);
+        animator.Stop();
+        host.Step(3, Dt);
+
+        Assert.Null(animator.CurrentState);
+        Assert.Null(animator.CurrentClip);
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(0f, animator.NormalizedTime);
+        Assert.Equal(0f, animator.StateTime);
+        Assert.Equal(new Vector3(1f, 2f, 0f), obj.LocalPosition);
+
+        // Its first play starts from the clip's beginning.
+        animator.Play("Sweep");
+        host.Step(8, Dt);
+        Assert.Equal(0.5f, animator.NormalizedTime, 4);
+        Assert.Equal(new Vector3(3f, 2f, 0f), obj.LocalPosition);
+    }
+
+    [Fact]
     public void The_default_state_plays_when_the_animator_starts()
     {
         Animator animator = null!;
