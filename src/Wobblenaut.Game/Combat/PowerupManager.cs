@@ -99,16 +99,16 @@ public sealed class PowerupManager : Component
         switch (powerUpName)
         {
             case "Shield(Clone)":
-                StartRoutine(Shield());
+                RunRoutine(Shield());
                 break;
             case ShieldCancel:
-                StartRoutine(CancelShield());
+                RunRoutine(CancelShield());
                 break;
             case "Boost(Clone)":
-                StartRoutine(Boost());
+                RunRoutine(Boost());
                 break;
             case "Alchemist(Clone)":
-                StartRoutine(Alchemist());
+                RunRoutine(Alchemist());
                 break;
             default:
                 Log.Info("error:" + powerUpName);
@@ -255,7 +255,7 @@ public sealed class PowerupManager : Component
 
         shieldOff = false;
         yield return Wait.Seconds(Math.Max(powerupDuration * Factor(ProcessStoreContent.shield) - 3f, 0f));
-        StartRoutine(CancelShield());
+        RunRoutine(CancelShield());
     }
 
     /// <summary>The fade-out: the ship stays protected for its whole 3.02 s.</summary>
@@ -309,7 +309,7 @@ public sealed class PowerupManager : Component
         GameController.timescale = RampDown(GameController.timescale, originalTimeScale);
         rampedTimeScale = GameController.timescale;
         currentShieldEffect = CreateShieldEffect();
-        StartRoutine(CancelShield());
+        RunRoutine(CancelShield());
         yield return Wait.Seconds(3f);
 
         GameController.timescale = originalTimeScale;

@@ -27,7 +27,7 @@ public sealed class AsteroidsController : Component
 
     protected override void OnEnabled()
     {
-        StartRoutine(SpawnWaves());
+        RunRoutine(SpawnWaves());
         GameController = Runtime.Find("GameController");
         GameControllerScript = GameController?.GetComponent<GameController>();
         if (GameControllerScript is not null)

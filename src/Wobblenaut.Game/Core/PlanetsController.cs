@@ -17,7 +17,7 @@ public sealed class PlanetsController : Component
     public float startWait;
     public float spawnWaitRandom;
 
-    protected override void OnEnabled() => StartRoutine(SpawnPlanets());
+    protected override void OnEnabled() => RunRoutine(SpawnPlanets());
 
     private IEnumerator<Wait> SpawnPlanets()
     {

@@ -180,6 +180,13 @@ public abstract class Component
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Scheduler.Start(this, steps);
 
+    /// <summary>
+    /// Starts a routine without a handle, for one that is never stopped or checked on its own: it runs, waits and
+    /// ends with this component exactly as one from <see cref="StartRoutine"/>, and costs no new record once an
+    /// earlier one has finished.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> steps) => Runtime.Scheduler.Run(this, steps);
+
     public void StopRoutine(Routine routine) => Runtime.Scheduler.Stop(routine);
 
     public void StopAllRoutines() => Runtime.Scheduler.StopAll(this);

@@ -8,15 +8,43 @@ namespace Wobblenaut.Platform.Timing;
 /// </summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> steps)
+    internal Routine(Component owner, IEnumerator<Wait> steps, bool handedOut)
     {
         Owner = owner;
         Steps = steps;
+        HandedOut = handedOut;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
-    internal IEnumerator<Wait> Steps { get; }
+    internal IEnumerator<Wait> Steps { get; private set; }
+
+    /// <summary>
+    /// False for a routine started without a handle: nobody outside the scheduler holds it, so once finished
+    /// the scheduler keeps it for a later start of the same kind.
+    /// </summary>
+    internal bool HandedOut { get; }
+
+    /// <summary>Makes a kept routine a new one, never run, for these steps.</summary>
+    internal void Restart(Component owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        Steps = steps;
+        IsFinished = false;
+        Current = default;
+        Remaining = 0f;
+        WaitSetFrame = 0;
+        Child = null;
+    }
+
+    /// <summary>Lets go of what a finished, kept routine held, so it does not keep its component or steps alive.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Steps = null!;
+        Current = default;
+        Child = null;
+    }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsFinished { get; internal set; }

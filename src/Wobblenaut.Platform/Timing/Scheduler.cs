@@ -9,11 +9,11 @@ namespace Wobblenaut.Platform.Timing;
 internal sealed class Scheduler
 {
     private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareRoutines = new();
     private readonly List<DelayedCall> calls = new();
     private readonly Stack<DelayedCall> spareCalls = new();
     private readonly FrameClock clock;
     private readonly Action<Component, string, Exception> report;
-    private static readonly Predicate<Routine> IsFinished = r => r.IsFinished;
 
     public Scheduler(FrameClock clock, Action<Component, string, Exception> report)
     {
@@ -21,12 +21,36 @@ internal sealed class Scheduler
         this.report = report;
     }
 
+    /// <summary>Finished routines started without a handle, kept for later starts.</summary>
+    internal int KeptRoutineCount => spareRoutines.Count;
+
     public Routine Start(Component owner, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(owner, steps);
+        var routine = new Routine(owner, steps, handedOut: true);
         routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine nobody will hold a handle to; it runs, waits and stops exactly as one started with
+    /// <see cref="Start"/>, and its record is kept for later starts once it is finished.
+    /// </summary>
+    public void Run(Component owner, IEnumerator<Wait> steps)
+    {
+        Routine routine;
+        if (spareRoutines.TryPop(out var spare))
+        {
+            spare.Restart(owner, steps);
+            routine = spare;
+        }
+        else
+        {
+            routine = new Routine(owner, steps, handedOut: false);
+        }
+
+        routines.Add(routine);
+        Advance(routine);
     }
 
     public void Stop(Routine routine)
@@ -176,7 +200,28 @@ internal sealed class Scheduler
             }
         }
 
-        routines.RemoveAll(IsFinished);
+        RemoveFinishedRoutines();
+    }
+
+    /// <summary>Drops finished routines, keeping the order of the others; those without a handle are kept for later starts.</summary>
+    private void RemoveFinishedRoutines()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsFinished)
+            {
+                routines[kept++] = routine;
+            }
+            else if (!routine.HandedOut)
+            {
+                routine.Release();
+                spareRoutines.Push(routine);
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     // A routine started by a component while it was being destroyed ends with it.
