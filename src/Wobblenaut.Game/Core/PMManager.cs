@@ -28,6 +28,9 @@ public sealed class PMManager : Component
 
     private RunStatistics? statistics;
 
+    /// <summary>Per level and row, the instance of the row's ship scheme that the next level using it adds.</summary>
+    private readonly Component?[][] shipSchemes = MakeShipSchemes();
+
     protected override void OnStart()
     {
         statistics = Runtime.Services.Get<RunStatistics>();
@@ -77,11 +80,12 @@ public sealed class PMManager : Component
                 Log.Info(note + index);
             }
 
-            var row = table.Row(index);
+            int rowIndex = table.RowIndex(index);
+            var row = table.Rows[rowIndex];
             ShowControls(row, true);
-            if (row.ShipScheme is { } addScheme)
+            if (row.NewShipScheme is { } make)
             {
-                PM[count] = Player is null ? null : addScheme(Player);
+                PM[count] = Player?.AddComponent(ReadyScheme(level, rowIndex, make));
             }
 
             pMName = row.Name;
@@ -115,7 +119,7 @@ public sealed class PMManager : Component
 
         var row = table.Row(index);
         ShowControls(row, false);
-        if (row.ShipScheme is not null)
+        if (row.NewShipScheme is not null)
         {
             DestroyKept(count);
         }
@@ -167,6 +171,39 @@ public sealed class PMManager : Component
         }
     }
 
+    /// <summary>
+    /// The one instance of a row's ship scheme, made while the scene loads and added again after each level it
+    /// served (it comes back as a reused component), so a level change builds nothing. Only when the row's
+    /// instance is still on the ship, as when a practised scheme follows itself in the same frame, is a new one made.
+    /// </summary>
+    private Component ReadyScheme(int level, int row, Func<Component> make)
+    {
+        var ready = shipSchemes[level][row];
+        if (ready is null || !(ready.IsRemoved || (ready.Owner is null && !ready.IsDestroyed)))
+        {
+            ready = make();
+            shipSchemes[level][row] = ready;
+        }
+
+        return ready;
+    }
+
+    private static Component?[][] MakeShipSchemes()
+    {
+        var made = new Component?[Levels.Length][];
+        for (int level = 0; level < Levels.Length; level++)
+        {
+            var rows = Levels[level].Rows;
+            made[level] = new Component?[rows.Length];
+            for (int i = 0; i < rows.Length; i++)
+            {
+                made[level][i] = rows[i].NewShipScheme?.Invoke();
+            }
+        }
+
+        return made;
+    }
+
     private void DestroyKept(int level)
     {
         if (PM[level] is { IsDestroyed: false } scheme)
@@ -190,12 +227,12 @@ public sealed class PMManager : Component
 
     /// <summary>
     /// One scheme of a level: its name on screen, the component it adds to the ship (kept to be destroyed when
-    /// the level ends), the toggles it shows with the steering component it enables on the toggle panel, and
+    /// the level ends, and made once to be added again), the toggles it shows with the steering component it enables on the toggle panel, and
     /// its other on-screen controls.
     /// </summary>
     private readonly record struct SchemeRow(
         string Name,
-        Func<SceneObject, Component>? ShipScheme = null,
+        Func<Component>? NewShipScheme = null,
         Controls Controls = Controls.None,
         int Toggles = 0,
         Func<SceneObject, Component?>? ToggleScheme = null,
@@ -208,14 +245,16 @@ public sealed class PMManager : Component
     private sealed record LevelTable(SchemeRow[] Rows, int FallbackRow, string? LoadLine = null, string? DestroyLine = null,
         string? FallbackLoadNote = null, string? FallbackDestroyNote = null)
     {
-        public SchemeRow Row(int index) => Rows[(uint)index < (uint)Rows.Length ? index : FallbackRow];
+        public SchemeRow Row(int index) => Rows[RowIndex(index)];
+
+        public int RowIndex(int index) => (uint)index < (uint)Rows.Length ? index : FallbackRow;
     }
 
     private static SchemeRow Ship<T>(string name) where T : Component, new() =>
-        new(name, static ship => ship.AddComponent<T>(), ShipSchemeType: typeof(T));
+        new(name, static () => new T(), ShipSchemeType: typeof(T));
 
     private static SchemeRow ShipWith<T>(string name, Controls controls) where T : Component, new() =>
-        new(name, static ship => ship.AddComponent<T>(), controls, ShipSchemeType: typeof(T));
+        new(name, static () => new T(), controls, ShipSchemeType: typeof(T));
 
     /// <summary>Lets the runtime know every scheme a level may add to the ship; called while the game scene loads.</summary>
     public static void KnowShipSchemes(Platform.Hosting.GameRuntime runtime)

@@ -37,4 +37,12 @@ public sealed class ColorCircleAndTilt : SteeringScheme
             RunCharacter(-1f);
         }
     }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        leftColorCircle = null;
+        LeftColorCircleScript = null;
+        userChoice = false;
+    }
 }

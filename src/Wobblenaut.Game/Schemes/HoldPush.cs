@@ -23,8 +23,7 @@ public abstract class HoldPush : SteeringScheme
 
     protected override void OnReused()
     {
+        base.OnReused();
         player = null;
-        playerRb = null;
-        moveSpeed = 0f;
     }
 }

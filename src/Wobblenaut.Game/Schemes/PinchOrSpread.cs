@@ -33,4 +33,10 @@ public sealed class PinchOrSpread : SteeringScheme
             RunCharacter(-1f);
         }
     }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        PMMangaerScript = null;
+    }
 }

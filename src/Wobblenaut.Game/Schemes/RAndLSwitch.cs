@@ -36,8 +36,11 @@ public sealed class RAndLSwitch : SteeringScheme
     public int switchTime;
 
     /// <summary>Bounds of <see cref="switchTime"/>'s draw, the lower included, the upper not.</summary>
-    public int minSwitchTime = 4;
-    public int maxSwitchTime = 10;
+    private const int ShortestSwitch = 4;
+    private const int LongestSwitchBound = 10;
+
+    public int minSwitchTime = ShortestSwitch;
+    public int maxSwitchTime = LongestSwitchBound;
 
     public IExplanationAnimation? ExpAnimManager;
     public IExplanationProgress? ExplanationTextScript;
@@ -114,5 +117,20 @@ public sealed class RAndLSwitch : SteeringScheme
         {
             animation.LeftExplanationAnim(DisplayName, Level);
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        RightButton = null;
+        LeftButton = null;
+        tempPos = default;
+        timer = 0f;
+        switchTime = 0;
+        minSwitchTime = ShortestSwitch;
+        maxSwitchTime = LongestSwitchBound;
+        ExpAnimManager = null;
+        ExplanationTextScript = null;
+        vibrator = null;
     }
 }

@@ -4,7 +4,9 @@ namespace Wobblenaut.Game.Schemes;
 public sealed class ReverseSlide : SteeringScheme
 {
     /// <summary>Pixels the finger must move sideways in one report to count as sliding.</summary>
-    public float minSwipeIntensityRequired = 0.2f;
+    public float minSwipeIntensityRequired = MinSwipe;
+
+    private const float MinSwipe = 0.2f;
 
     // Kept for the scene's sake; the scheme does not read them.
     public float startPosX;
@@ -28,5 +30,14 @@ public sealed class ReverseSlide : SteeringScheme
         {
             RunCharacter(1f);
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        minSwipeIntensityRequired = MinSwipe;
+        startPosX = 0f;
+        finishPosX = 0f;
+        directionX = 0f;
     }
 }

@@ -7,7 +7,9 @@ namespace Wobblenaut.Game.Schemes;
 public sealed class SlideAndCount : SteeringScheme
 {
     /// <summary>Pixels a finger must move up or down in one report to count as sliding.</summary>
-    public float minSwipeIntensityRequired = 0.2f;
+    public float minSwipeIntensityRequired = MinSwipe;
+
+    private const float MinSwipe = 0.2f;
 
     // Kept for the scene's sake; the scheme does not read them.
     public float startPosX;
@@ -32,5 +34,14 @@ public sealed class SlideAndCount : SteeringScheme
                 RunCharacter(1f);
             }
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        minSwipeIntensityRequired = MinSwipe;
+        startPosX = 0f;
+        finishPosX = 0f;
+        directionX = 0f;
     }
 }

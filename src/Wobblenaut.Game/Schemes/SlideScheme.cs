@@ -6,8 +6,11 @@ namespace Wobblenaut.Game.Schemes;
 /// </summary>
 public abstract class SlideScheme : SteeringScheme
 {
-    public float minimalSpeed = 25f;
-    public float maximalSpeed = 100f;
+    private const float MinimalSpeed = 25f;
+    private const float MaximalSpeed = 100f;
+
+    public float minimalSpeed = MinimalSpeed;
+    public float maximalSpeed = MaximalSpeed;
     public float speedX;
     public float speedY;
     public float touchPos;
@@ -41,5 +44,15 @@ public abstract class SlideScheme : SteeringScheme
 
         touchPos = ScreenHalves.WorldX(Runtime, touch.Position);
         return speedX > minimalSpeed && speedY < maximalSpeed && touchPos * isPositiveScreenHalf > 0f;
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        minimalSpeed = MinimalSpeed;
+        maximalSpeed = MaximalSpeed;
+        speedX = 0f;
+        speedY = 0f;
+        touchPos = 0f;
     }
 }

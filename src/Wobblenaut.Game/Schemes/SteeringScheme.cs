@@ -49,4 +49,11 @@ public abstract class SteeringScheme : Component
 
         playerRb.AddForce(new Vector3(moveSpeed * horizontalInput * Time.DeltaTime, 0f, 0f), ForceMode.Continuous);
     }
+
+    /// <summary>Added again to the ship for a later level: back to what a new scheme holds before start-up.</summary>
+    protected override void OnReused()
+    {
+        moveSpeed = 0f;
+        playerRb = null;
+    }
 }

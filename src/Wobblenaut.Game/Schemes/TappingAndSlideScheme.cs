@@ -14,7 +14,9 @@ public abstract class TappingAndSlideScheme : SlideScheme
     /// <summary>How long a touch on the opposite half keeps a tap from counting, in seconds.</summary>
     protected const float OppositeTapGuard = 0.1f;
 
-    public float tapDeltaTime = 0.2f;
+    private const float TapWindow = 0.2f;
+
+    public float tapDeltaTime = TapWindow;
 
     /// <summary>Per finger index: seconds since its last tap on the right half.</summary>
     public float[] timerRight = new float[2];
@@ -68,5 +70,13 @@ public abstract class TappingAndSlideScheme : SlideScheme
         {
             timerLeft[index] = 0f;
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        tapDeltaTime = TapWindow;
+        Array.Clear(timerRight);
+        Array.Clear(timerLeft);
     }
 }

@@ -10,10 +10,13 @@ namespace Wobblenaut.Game.Schemes;
 /// </summary>
 public abstract class TouchOrTapScheme : SteeringScheme
 {
-    public float tapDeltaTime = 0.2f;
+    private const float TapWindow = 0.2f;
+    private const float PastTheWindow = 0.5f;
+
+    public float tapDeltaTime = TapWindow;
 
     /// <summary>Seconds since the last tap on the right half; starts past the window so nothing moves before a tap.</summary>
-    public float timerZero = 0.5f;
+    public float timerZero = PastTheWindow;
 
     /// <summary>Whether a finger held on the left half may push left this frame.</summary>
     protected abstract bool MayGoLeft { get; }
@@ -43,5 +46,12 @@ public abstract class TouchOrTapScheme : SteeringScheme
         {
             RunCharacter(1f);
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        tapDeltaTime = TapWindow;
+        timerZero = PastTheWindow;
     }
 }

@@ -12,13 +12,16 @@ public sealed class TouchOrTouchAndTap : SteeringScheme
     /// <summary>Seconds a tap of the other kind holds a direction back.</summary>
     private const float HoldBack = 0.1f;
 
-    public float tapDeltaTime = 0.2f;
+    private const float TapWindow = 0.2f;
+    private const float PastTheWindow = 0.5f;
+
+    public float tapDeltaTime = TapWindow;
 
     /// <summary>Seconds since the last single tap on the right half; starts past the window.</summary>
-    public float timerZero = 0.5f;
+    public float timerZero = PastTheWindow;
 
     /// <summary>Seconds since the last left-half tap beside a finger on the right half; starts past the window.</summary>
-    public float timerOne = 0.5f;
+    public float timerOne = PastTheWindow;
 
     protected override void OnFrame()
     {
@@ -53,5 +56,13 @@ public sealed class TouchOrTouchAndTap : SteeringScheme
         {
             RunCharacter(-1f);
         }
+    }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        tapDeltaTime = TapWindow;
+        timerZero = PastTheWindow;
+        timerOne = PastTheWindow;
     }
 }

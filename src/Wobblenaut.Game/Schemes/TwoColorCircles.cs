@@ -37,4 +37,15 @@ public sealed class TwoColorCircles : SteeringScheme
             RunCharacter(-1f);
         }
     }
+
+    protected override void OnReused()
+    {
+        base.OnReused();
+        leftColorCircle = null;
+        LeftColorCircleScript = null;
+        leftUserChoice = false;
+        rightColorCircle = null;
+        RightColorCircleScript = null;
+        rightUserChoice = false;
+    }
 }

@@ -6,6 +6,7 @@ using Wobblenaut.Game.Combat;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Feel;
 using Wobblenaut.Game.Scenes;
+using Wobblenaut.Game.Schemes;
 using Wobblenaut.Game.Tests.Schemes;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
@@ -114,6 +115,116 @@ public class ReusedObjectsTests
         Assert.Empty(differences);
     }
 
+    // Every component a level may add to the ship: the rotation keeps one of each and adds it again.
+    private static readonly Dictionary<string, Func<Component>> ShipSchemes = new()
+    {
+        ["ReverseTouch"] = () => new ReverseTouch(),
+        ["FingersCount"] = () => new FingersCount(),
+        ["TouchOrTap"] = () => new TouchOrTap(),
+        ["ReverseSlide"] = () => new ReverseSlide(),
+        ["Slants"] = () => new Slants(),
+        ["TiltAndSlide"] = () => new TiltAndSlide(),
+        ["TiltAndReverseTouch"] = () => new TiltAndReverseTouch(),
+        ["TouchOrTouchAndTap"] = () => new TouchOrTouchAndTap(),
+        ["TiltAndTouchOrTap"] = () => new TiltAndTouchOrTap(),
+        ["RAndLSwitch"] = () => new RAndLSwitch(),
+        ["PinchOrSpread"] = () => new PinchOrSpread(),
+        ["SlideAndCount"] = () => new SlideAndCount(),
+        ["Coordination"] = () => new Coordination(),
+        ["TappingAndSlideHorizontal"] = () => new TappingAndSlideHorizontal(),
+        ["TappingAndSlideVertical"] = () => new TappingAndSlideVertical(),
+        ["TwoColorCircles"] = () => new TwoColorCircles(),
+        ["ColorCircleAndTilt"] = () => new ColorCircleAndTilt(),
+    };
+
+    public static TheoryData<string> ShipSchemeNames => new(ShipSchemes.Keys);
+
+    [Theory]
+    [MemberData(nameof(ShipSchemeNames))]
+    public void AShipSchemeAddedAgainForALaterLevelMatchesANewOneField_by_field(string scheme)
+    {
+        var host = GameScene(seed: 3, reuse: true);
+        var runtime = host.Runtime;
+        var ship = runtime.Find("Player")!;
+        var first = ship.AddComponent(ShipSchemes[scheme]());
+
+        // One life under taps on both halves, slides and tilt both ways, so timers, speeds and look-ups move.
+        int width = runtime.Input.ScreenWidth;
+        int height = runtime.Input.ScreenHeight;
+        for (int f = 0; f < 90; f++)
+        {
+            host.Tilt = new Vector3(f % 20 < 10 ? 0.5f : -0.5f, 0f, 0f);
+            float slide = (f % 10) * 12f;
+            host.Fingers.Press(1, width * 0.25f + slide, height * 0.5f + slide);
+            if (f % 6 < 3)
+            {
+                host.Fingers.Press(2, f % 12 < 6 ? width * 0.75f : width * 0.2f, height * 0.3f);
+            }
+            else
+            {
+                host.Fingers.Release(2);
+            }
+
+            host.Step(1);
+        }
+
+        host.Fingers.ReleaseAll();
+        Assert.True(first.IsActiveAndEnabled, $"the {scheme} ended its life before the test did");
+        var marks = new List<string>();
+        CompareFields(ShipSchemes[scheme](), first, scheme, marks, depth: 0);
+        Assert.NotEmpty(marks);
+
+        runtime.Destroy(first);
+        host.Step(1);
+        Assert.True(first.IsRemoved);
+
+        var again = ship.AddComponent(first);
+        var fresh = ship.AddComponent(ShipSchemes[scheme]());
+        Assert.Same(first, again);
+        var differences = new List<string>();
+        CompareFields(fresh, again, scheme, differences, depth: 0);
+        Assert.Empty(differences);
+        Assert.Equal(fresh.Enabled, again.Enabled);
+    }
+
+    [Fact]
+    public void EachLevelChangeAddsTheSameInstanceOfAShipSchemeAgain()
+    {
+        var host = GameScene(seed: 3, reuse: true);
+        var rotation = host.Runtime.Find("PMManager")!.GetComponent<PMManager>()!;
+        var ship = host.Runtime.Find("Player")!;
+        host.Step(1);
+        rotation.DestroyRelevantDiff(GameController.count);
+        host.Step(1);
+        // The first row of each level adds a component to the ship.
+        rotation.rand[0] = rotation.rand[1] = rotation.rand[2] = 0;
+        var seen = new Component[3];
+        for (int round = 0; round < 2; round++)
+        {
+            for (int level = 0; level < 3; level++)
+            {
+                rotation.LoadRelevantDiff(level);
+                host.Step(1);
+                var added = rotation.PM[level];
+                Assert.NotNull(added);
+                Assert.Same(ship, added.Owner);
+                Assert.True(added.IsActiveAndEnabled);
+                if (round == 0)
+                {
+                    seen[level] = added;
+                }
+                else
+                {
+                    Assert.Same(seen[level], added);
+                }
+
+                rotation.DestroyRelevantDiff(level);
+                host.Step(1);
+                Assert.True(added.IsRemoved);
+            }
+        }
+    }
+
     [Fact]
     public void TheAutopilotsGameLooksTheSameWithReusedObjectsAsWithEveryOneBuiltAfresh()
     {
@@ -209,7 +320,7 @@ public class ReusedObjectsTests
 
     /// <summary>
     /// Values and strings must be equal; references to scene objects, components and templates must be set or
-    /// unset alike; arrays and collections must hold as many items; other objects the component owns (its own
+    /// unset alike; arrays and collections must hold as many items, and arrays of numbers the same numbers; other objects the component owns (its own
     /// random source, say) are compared the same way, one level down. A volume's number in the physics world
     /// is new in every life, and cached delegates are storage.
     /// </summary>
@@ -246,6 +357,16 @@ public class ReusedObjectsTests
                         if (array.Length != ((Array)b).Length)
                         {
                             differences.Add($"{at}: fresh {array.Length} items, reused {((Array)b).Length}");
+                        }
+                        else if (array.GetType().GetElementType() is { IsPrimitive: true })
+                        {
+                            for (int i = 0; i < array.Length; i++)
+                            {
+                                if (!Equals(array.GetValue(i), ((Array)b).GetValue(i)))
+                                {
+                                    differences.Add($"{at}[{i}]: fresh {array.GetValue(i)}, reused {((Array)b).GetValue(i)}");
+                                }
+                            }
                         }
 
                         break;
