@@ -111,6 +111,9 @@ internal sealed class Lifecycle
         recording?.Add(component);
         if (buildingAside)
         {
+            // Not live yet, but its type's steps are looked up now, while the scene loads, and not when the
+            // object is first handed out in the middle of play.
+            StepsOf(component.GetType());
             return;
         }
 
@@ -285,6 +288,9 @@ internal sealed class Lifecycle
     public void RunFrameSteps() => RunAll(frameStepped, Step.Frame);
 
     public void KnowType(Type type) => StepsOf(type);
+
+    /// <summary>Whether a component type's steps have been looked up already.</summary>
+    internal bool KnowsType(Type type) => stepsOfType.ContainsKey(type);
 
     /// <summary>Whether the type has a fixed step and a frame step of its own (looked up once per type).</summary>
     private (bool FixedStep, bool Frame) StepsOf(Type type)

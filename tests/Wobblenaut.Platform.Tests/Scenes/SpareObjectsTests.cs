@@ -222,4 +222,41 @@ public class SpareObjectsTests
         Assert.Equal(0, runtime.Spares.KeptOf(rock));
         Assert.NotSame(first, runtime.Create(rock, Vector3.Zero));
     }
+
+    // Used only by objects made ready at load, so nothing else looks their types up first.
+    private sealed class KeptFrames : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    private sealed class KeptFixed : Component
+    {
+        public int FixedSteps;
+
+        protected internal override void OnFixedStep() => FixedSteps++;
+    }
+
+    [Fact]
+    public void ObjectsMadeReadyAtLoadHaveTheirComponentTypesLookedUpThenAndGetTheirStepsWhenHandedOut()
+    {
+        var kept = new Template("Kept", root =>
+        {
+            root.AddComponent<KeptFrames>();
+            root.Runtime.CreateObject("Part", root).AddComponent<KeptFixed>();
+        }) { Reusable = true };
+        var host = TestScenes.Host(b => b.Runtime.Spares.Prepare(kept, 1));
+
+        Assert.True(host.Runtime.Lifecycle.KnowsType(typeof(KeptFrames)));
+        Assert.True(host.Runtime.Lifecycle.KnowsType(typeof(KeptFixed)));
+
+        host.Step(2);
+        var obj = host.Runtime.Create(kept, Vector3.Zero);
+        Assert.Equal(1, obj.Life);
+        host.Step(3);
+
+        Assert.Equal(3, obj.GetComponent<KeptFrames>()!.Frames);
+        Assert.Equal(3, obj.GetChild(0)!.GetComponent<KeptFixed>()!.FixedSteps);
+    }
 }
