@@ -6,7 +6,8 @@ namespace Wobblenaut.Game.Core;
 /// </summary>
 public sealed class RunStatistics
 {
-    private readonly List<string> schemesSeen = new();
+    // Room for every scheme a level may show, so that noting one in the middle of play never grows the list.
+    private readonly List<string> schemesSeen = new(PMManager.SchemeCount(0) + PMManager.SchemeCount(1) + PMManager.SchemeCount(2));
     private readonly List<string> scenesVisited = new();
 
     /// <summary>Explanation phases that finished.</summary>
