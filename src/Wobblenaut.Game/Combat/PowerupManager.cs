@@ -235,85 +235,159 @@ public sealed class PowerupManager : Component
         }
     }
 
-    private IEnumerator<Wait> Shield()
+    // Each powerup's routine is a steps object kept for its next start; a fade-out can run while another starts.
+    private readonly List<ShieldSteps> shieldSteps = new();
+    private readonly List<CancelShieldSteps> cancelShieldSteps = new();
+    private readonly List<BoostSteps> boostSteps = new();
+    private readonly List<AlchemistSteps> alchemistSteps = new();
+
+    private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, () => new ShieldSteps(this));
+
+    private CancelShieldSteps CancelShield() => ReusableSteps.Idle(cancelShieldSteps, () => new CancelShieldSteps(this));
+
+    private BoostSteps Boost() => ReusableSteps.Idle(boostSteps, () => new BoostSteps(this));
+
+    private AlchemistSteps Alchemist() => ReusableSteps.Idle(alchemistSteps, () => new AlchemistSteps(this));
+
+    private sealed class ShieldSteps(PowerupManager m) : ReusableSteps
     {
-        if (cancelShieldActive)
-        {
-            cancelShieldActive = false;
-        }
+        private int stage;
 
-        if (!shieldOff && currentShieldEffect is not null)
-        {
-            Runtime.Destroy(currentShieldEffect);
-        }
+        protected override void Begin() => stage = 0;
 
-        currentShieldEffect = CreateShieldEffect();
-        if (currentShieldEffect is not null)
+        public override bool MoveNext()
         {
-            Log.Info("shield effect activated");
-        }
+            switch (stage++)
+            {
+                case 0:
+                    if (m.cancelShieldActive)
+                    {
+                        m.cancelShieldActive = false;
+                    }
 
-        shieldOff = false;
-        yield return Wait.Seconds(Math.Max(powerupDuration * Factor(ProcessStoreContent.shield) - 3f, 0f));
-        RunRoutine(CancelShield());
+                    if (!m.shieldOff && m.currentShieldEffect is not null)
+                    {
+                        m.Runtime.Destroy(m.currentShieldEffect);
+                    }
+
+                    m.currentShieldEffect = m.CreateShieldEffect();
+                    if (m.currentShieldEffect is not null)
+                    {
+                        m.Log.Info("shield effect activated");
+                    }
+
+                    m.shieldOff = false;
+                    Current = Wait.Seconds(Math.Max(m.powerupDuration * Factor(ProcessStoreContent.shield) - 3f, 0f));
+                    return true;
+                case 1:
+                    m.RunRoutine(m.CancelShield());
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>The fade-out: the ship stays protected for its whole 3.02 s.</summary>
-    private IEnumerator<Wait> CancelShield()
+    private sealed class CancelShieldSteps(PowerupManager m) : ReusableSteps
     {
-        cancelShieldActive = true;
-        var particles = currentShieldEffect?.GetComponentInChildren<ParticleEmitter>();
-        // The effect's object is reused: one destroyed in the meantime may already be another shield's.
-        int life = particles?.Owner.Life ?? 0;
-        if (particles is not null)
+        private int stage;
+        private ParticleEmitter? particles;
+        private int life;
+
+        protected override void Begin()
         {
-            particles.StartLifetime = 1.5f;
-            particles.SimulationSpeed = 300f;
+            stage = 0;
+            particles = null;
+            life = 0;
         }
 
-        yield return Wait.Seconds(0.02f);
-        if (particles is not null && !particles.IsDestroyed && particles.Owner.Life == life)
+        public override bool MoveNext()
         {
-            particles.SimulationSpeed = 5f;
-            particles.Play();
-        }
+            switch (stage++)
+            {
+                case 0:
+                    m.cancelShieldActive = true;
+                    particles = m.currentShieldEffect?.GetComponentInChildren<ParticleEmitter>();
+                    // The effect's object is reused: one destroyed in the meantime may already be another shield's.
+                    life = particles?.Owner.Life ?? 0;
+                    if (particles is not null)
+                    {
+                        particles.StartLifetime = 1.5f;
+                        particles.SimulationSpeed = 300f;
+                    }
 
-        currentShieldEffect?.GetComponent<ClipPlayer>()?.Play(ShieldFadeClip);
-        yield return Wait.Seconds(2.9f);
-        if (currentShieldEffect is not null)
-        {
-            Runtime.Destroy(currentShieldEffect);
-            currentShieldEffect = null;
-        }
+                    Current = Wait.Seconds(0.02f);
+                    return true;
+                case 1:
+                    if (particles is not null && !particles.IsDestroyed && particles.Owner.Life == life)
+                    {
+                        particles.SimulationSpeed = 5f;
+                        particles.Play();
+                    }
 
-        yield return Wait.Seconds(0.1f);
-        shieldOff = true;
-        cancelShieldActive = false;
+                    particles = null;
+                    m.currentShieldEffect?.GetComponent<ClipPlayer>()?.Play(ShieldFadeClip);
+                    Current = Wait.Seconds(2.9f);
+                    return true;
+                case 2:
+                    if (m.currentShieldEffect is not null)
+                    {
+                        m.Runtime.Destroy(m.currentShieldEffect);
+                        m.currentShieldEffect = null;
+                    }
+
+                    Current = Wait.Seconds(0.1f);
+                    return true;
+                case 3:
+                    m.shieldOff = true;
+                    m.cancelShieldActive = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
-    private IEnumerator<Wait> Boost()
+    private sealed class BoostSteps(PowerupManager m) : ReusableSteps
     {
-        float fast = powerupDuration * 3f * Factor(ProcessStoreContent.boost);
-        originalTimeScale = GameController.timescale;
-        cameraShakeScript?.Shake(fast + 0.5f, 0.5f);
-        if (playerCollider is not null)
+        private int stage;
+
+        protected override void Begin() => stage = 0;
+
+        public override bool MoveNext()
         {
-            playerCollider.Enabled = false;
+            switch (stage++)
+            {
+                case 0:
+                    float fast = m.powerupDuration * 3f * Factor(ProcessStoreContent.boost);
+                    m.originalTimeScale = GameController.timescale;
+                    m.cameraShakeScript?.Shake(fast + 0.5f, 0.5f);
+                    if (m.playerCollider is not null)
+                    {
+                        m.playerCollider.Enabled = false;
+                    }
+
+                    m.boostHoldsCollider = true;
+                    m.rampedTimeScale = float.NaN;
+                    GameController.timescale = BoostTimeScale;
+                    Current = Wait.Seconds(fast);
+                    return true;
+                case 1:
+                    GameController.timescale = RampDown(GameController.timescale, m.originalTimeScale);
+                    m.rampedTimeScale = GameController.timescale;
+                    m.currentShieldEffect = m.CreateShieldEffect();
+                    m.RunRoutine(m.CancelShield());
+                    Current = Wait.Seconds(3f);
+                    return true;
+                case 2:
+                    GameController.timescale = m.originalTimeScale;
+                    m.GiveColliderBack();
+                    return false;
+                default:
+                    return false;
+            }
         }
-
-        boostHoldsCollider = true;
-        rampedTimeScale = float.NaN;
-        GameController.timescale = BoostTimeScale;
-        yield return Wait.Seconds(fast);
-
-        GameController.timescale = RampDown(GameController.timescale, originalTimeScale);
-        rampedTimeScale = GameController.timescale;
-        currentShieldEffect = CreateShieldEffect();
-        RunRoutine(CancelShield());
-        yield return Wait.Seconds(3f);
-
-        GameController.timescale = originalTimeScale;
-        GiveColliderBack();
     }
 
     /// <summary>The Boost's way back from its fast scale, done within one frame: coarse steps down to 3, then fine steps down to the scale before it.</summary>
@@ -332,26 +406,43 @@ public sealed class PowerupManager : Component
         return timescale;
     }
 
-    private IEnumerator<Wait> Alchemist()
+    private sealed class AlchemistSteps(PowerupManager m) : ReusableSteps
     {
-        Log.Info("alchemist activated");
-        alchemistActive = true;
-        spawnGoldenAsteroids = true;
-        asteroids.Clear();
-        Runtime.FindAllWithTag("Asteroid", asteroids);
-        for (int i = 0; i < asteroids.Count; i++)
+        private int stage;
+
+        protected override void Begin() => stage = 0;
+
+        public override bool MoveNext()
         {
-            AsteroidGoldener(asteroids[i]);
+            switch (stage++)
+            {
+                case 0:
+                    m.Log.Info("alchemist activated");
+                    m.alchemistActive = true;
+                    m.spawnGoldenAsteroids = true;
+                    m.asteroids.Clear();
+                    m.Runtime.FindAllWithTag("Asteroid", m.asteroids);
+                    for (int i = 0; i < m.asteroids.Count; i++)
+                    {
+                        m.AsteroidGoldener(m.asteroids[i]);
+                    }
+
+                    m.asteroids.Clear();
+                    Current = Wait.Seconds(m.powerupDuration * 0.8f * Factor(ProcessStoreContent.alchemist));
+                    return true;
+                case 1:
+                    m.spawnGoldenAsteroids = false;
+                    float gameSpeedFactor = m.gameControllerScript?.gameSpeedFactor ?? 1f;
+                    Current = Wait.Seconds(2.52f / (gameSpeedFactor > 0f ? gameSpeedFactor : 1f));
+                    return true;
+                case 2:
+                    m.alchemistActive = false;
+                    m.Log.Info("Alchemist shut down");
+                    return false;
+                default:
+                    return false;
+            }
         }
-
-        asteroids.Clear();
-        yield return Wait.Seconds(powerupDuration * 0.8f * Factor(ProcessStoreContent.alchemist));
-        spawnGoldenAsteroids = false;
-
-        float gameSpeedFactor = gameControllerScript?.gameSpeedFactor ?? 1f;
-        yield return Wait.Seconds(2.52f / (gameSpeedFactor > 0f ? gameSpeedFactor : 1f));
-        alchemistActive = false;
-        Log.Info("Alchemist shut down");
     }
 
     private SceneObject? CreateShieldEffect()

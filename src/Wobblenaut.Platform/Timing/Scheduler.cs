@@ -26,6 +26,7 @@ internal sealed class Scheduler
 
     public Routine Start(Component owner, IEnumerator<Wait> steps)
     {
+        Claim(steps);
         var routine = new Routine(owner, steps, handedOut: true);
         routines.Add(routine);
         Advance(routine);
@@ -38,6 +39,7 @@ internal sealed class Scheduler
     /// </summary>
     public void Run(Component owner, IEnumerator<Wait> steps)
     {
+        Claim(steps);
         Routine routine;
         if (spareRoutines.TryPop(out var spare))
         {
@@ -51,6 +53,20 @@ internal sealed class Scheduler
 
         routines.Add(routine);
         Advance(routine);
+    }
+
+    private static void Claim(IEnumerator<Wait> steps)
+    {
+        if (steps is ReusableSteps reusable)
+        {
+            if (reusable.IsRunning)
+            {
+                throw new InvalidOperationException("These steps are already running a routine.");
+            }
+
+            reusable.IsRunning = true;
+            reusable.Restart();
+        }
     }
 
     public void Stop(Routine routine)
@@ -213,8 +229,15 @@ internal sealed class Scheduler
             if (!routine.IsFinished)
             {
                 routines[kept++] = routine;
+                continue;
             }
-            else if (!routine.HandedOut)
+
+            if (routine.Steps is ReusableSteps reusable)
+            {
+                reusable.IsRunning = false;
+            }
+
+            if (!routine.HandedOut)
             {
                 routine.Release();
                 spareRoutines.Push(routine);
