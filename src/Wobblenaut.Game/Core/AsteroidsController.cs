@@ -36,32 +36,74 @@ public sealed class AsteroidsController : Component
         }
     }
 
-    private IEnumerator<Wait> SpawnWaves()
+    // The routine's steps, kept for the next enable (one that comes in the frame of the disable needs a second).
+    private readonly List<WaveSteps> waveSteps = new();
+
+    private WaveSteps SpawnWaves() => ReusableSteps.Idle(waveSteps, () => new WaveSteps(this));
+
+    /// <summary>The start wait, then waves for ever: a wave is asteroids one after another, then the wave wait.</summary>
+    private sealed class WaveSteps(AsteroidsController c) : ReusableSteps
     {
-        yield return Wait.Seconds(startWait);
-        while (true)
+        private const int StartWait = 0, WaveStart = 1, NextInWave = 2, AfterPause = 3;
+        private int stage;
+        private int i;
+
+        protected override void Begin()
         {
-            for (int i = 0; i < waveLengthRandom; i++)
+            stage = StartWait;
+            i = 0;
+        }
+
+        public override bool MoveNext()
+        {
+            while (true)
             {
-                if (hazard.Length > 0)
+                switch (stage)
                 {
-                    float borders = PMManagerScript?.borders ?? 12f;
-                    var position = new Vector3(Random.Range(-borders, borders), spawnValues.Y, spawnValues.Z);
-                    var template = hazard[Random.Range(0, hazard.Length)];
-                    var asteroid = Runtime.Create(template, position, Quaternion.Identity);
-                    if (powerupManagerScript is { spawnGoldenAsteroids: true })
-                    {
-                        AsteroidGoldener.MakeGolden(asteroid);
-                    }
+                    case StartWait:
+                        Current = Wait.Seconds(c.startWait);
+                        stage = WaveStart;
+                        return true;
+                    case WaveStart:
+                        i = 0;
+                        stage = NextInWave;
+                        break;
+                    case NextInWave:
+                        if (i < c.waveLengthRandom)
+                        {
+                            c.SpawnOne();
+                            // The pause uses the value drawn after the previous asteroid (0 before the first one).
+                            Current = Wait.Seconds(c.spawnWaitRandom * (1f / c.gameSpeedFactor));
+                            stage = AfterPause;
+                            return true;
+                        }
+
+                        Current = Wait.Seconds(c.waveWait * (1f / c.gameSpeedFactor));
+                        stage = WaveStart;
+                        return true;
+                    default:
+                        c.spawnWaitRandom = c.Random.Range(0f, c.spawnWaitMax);
+                        c.waveLengthRandom = c.Random.Range(1, c.hazard.Length);
+                        i++;
+                        stage = NextInWave;
+                        break;
                 }
-
-                // The pause uses the value drawn after the previous asteroid (0 before the first one).
-                yield return Wait.Seconds(spawnWaitRandom * (1f / gameSpeedFactor));
-                spawnWaitRandom = Random.Range(0f, spawnWaitMax);
-                waveLengthRandom = Random.Range(1, hazard.Length);
             }
+        }
+    }
 
-            yield return Wait.Seconds(waveWait * (1f / gameSpeedFactor));
+    private void SpawnOne()
+    {
+        if (hazard.Length > 0)
+        {
+            float borders = PMManagerScript?.borders ?? 12f;
+            var position = new Vector3(Random.Range(-borders, borders), spawnValues.Y, spawnValues.Z);
+            var template = hazard[Random.Range(0, hazard.Length)];
+            var asteroid = Runtime.Create(template, position, Quaternion.Identity);
+            if (powerupManagerScript is { spawnGoldenAsteroids: true })
+            {
+                AsteroidGoldener.MakeGolden(asteroid);
+            }
         }
     }
 }

@@ -19,21 +19,53 @@ public sealed class PlanetsController : Component
 
     protected override void OnEnabled() => RunRoutine(SpawnPlanets());
 
-    private IEnumerator<Wait> SpawnPlanets()
+    // The routine's steps, kept for the next enable (one that comes in the frame of the disable needs a second).
+    private readonly List<PlanetSteps> planetSteps = new();
+
+    private PlanetSteps SpawnPlanets() => ReusableSteps.Idle(planetSteps, () => new PlanetSteps(this));
+
+    /// <summary>The start wait, then a planet and a drawn pause, for ever.</summary>
+    private sealed class PlanetSteps(PlanetsController c) : ReusableSteps
     {
-        yield return Wait.Seconds(startWait);
-        while (true)
+        private bool started;
+        private bool pauseTaken;
+
+        protected override void Begin()
         {
-            if (planets.Length > 0)
+            started = false;
+            pauseTaken = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!started)
             {
-                float magnitude = Random.Range(PMManagerScript?.borders ?? 12f, OuterReach);
-                int sign = 2 * Random.Range(0, 2) - 1;
-                var position = new Vector3(magnitude * sign, spawnValues.Y, spawnValues.Z);
-                Runtime.Create(planets[Random.Range(0, planets.Length)], position, Quaternion.Identity);
+                started = true;
+                Current = Wait.Seconds(c.startWait);
+                return true;
             }
 
-            yield return Wait.Seconds(spawnWaitRandom);
-            spawnWaitRandom = Random.Range(spawnWaitMin, spawnWaitMax);
+            // Every resume but the first draws the pause after the previous planet, then makes the next one.
+            if (pauseTaken)
+            {
+                c.spawnWaitRandom = c.Random.Range(c.spawnWaitMin, c.spawnWaitMax);
+            }
+
+            pauseTaken = true;
+            c.SpawnOne();
+            Current = Wait.Seconds(c.spawnWaitRandom);
+            return true;
+        }
+    }
+
+    private void SpawnOne()
+    {
+        if (planets.Length > 0)
+        {
+            float magnitude = Random.Range(PMManagerScript?.borders ?? 12f, OuterReach);
+            int sign = 2 * Random.Range(0, 2) - 1;
+            var position = new Vector3(magnitude * sign, spawnValues.Y, spawnValues.Z);
+            Runtime.Create(planets[Random.Range(0, planets.Length)], position, Quaternion.Identity);
         }
     }
 }
