@@ -12,7 +12,9 @@ namespace Wobblenaut.Game.Combat;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    private Routine? running;
+    // The shake's steps, kept for the next shake; one cut short by a new shake ends at its next step.
+    private readonly List<ShakeSteps> kept = new();
+    private ShakeSteps? running;
     private Vector3 rest;
     private bool shaking;
     private AccessSettings? access;
@@ -29,7 +31,7 @@ public sealed class CameraShake : Component
 
         if (running is not null)
         {
-            StopRoutine(running);
+            running.CutShort = true;
             running = null;
         }
 
@@ -39,23 +41,54 @@ public sealed class CameraShake : Component
         }
 
         shaking = true;
-        running = StartRoutine(Shaking(duration, magnitude));
+        running = ReusableSteps.Idle(kept, () => new ShakeSteps(this));
+        running.Set(duration, magnitude);
+        RunRoutine(running);
     }
 
     protected override void OnDisabled() => Settle();
 
-    private IEnumerator<Wait> Shaking(float duration, float magnitude)
+    /// <summary>Each frame a random offset from the rest place, until the shake's game time has passed; then back to rest.</summary>
+    private sealed class ShakeSteps(CameraShake c) : ReusableSteps
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
+        private float duration;
+        private float magnitude;
+        private float elapsed;
+
+        /// <summary>Set by a newer shake: these steps end without touching the camera again.</summary>
+        public bool CutShort { get; set; }
+
+        public void Set(float duration, float magnitude)
         {
-            Owner.LocalPosition = rest + new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f)) * magnitude;
-            elapsed += Time.DeltaTime;
-            yield return Wait.NextFrame;
+            this.duration = duration;
+            this.magnitude = magnitude;
         }
 
-        running = null;
-        Settle();
+        protected override void Begin()
+        {
+            elapsed = 0f;
+            CutShort = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (CutShort)
+            {
+                return false;
+            }
+
+            if (elapsed < duration)
+            {
+                c.Owner.LocalPosition = c.rest + new Vector3(c.Random.Range(-1f, 1f), c.Random.Range(-1f, 1f), c.Random.Range(-1f, 1f)) * magnitude;
+                elapsed += c.Time.DeltaTime;
+                Current = Wait.NextFrame;
+                return true;
+            }
+
+            c.running = null;
+            c.Settle();
+            return false;
+        }
     }
 
     private void Settle()

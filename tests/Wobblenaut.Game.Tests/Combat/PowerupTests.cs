@@ -128,6 +128,38 @@ public sealed class PowerupTests
         Assert.True(stage.HitVolume.Enabled);
     }
 
+    // A second shake started while one runs (frame 10) or after it ended (frame 40); the first lasts 0.5 s.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(40)]
+    public void A_new_shake_takes_over_and_the_camera_settles_once_at_the_place_it_had_before_shaking(int secondAt)
+    {
+        GameWideState.Reset();
+        var catalog = new SceneCatalog().Add(1, "Game", (_, b) =>
+        {
+            var cam = b.Object("Camera");
+            cam.LocalPosition = new Vector3(1f, 2f, 3f);
+            cam.AddComponent<CameraShake>();
+        });
+        var host = new GameHost(catalog);
+        Assert.True(host.LoadScene("Game"));
+        host.Step();
+        var cam = host.Runtime.Find("Camera")!;
+        var shake = cam.GetComponent<CameraShake>()!;
+
+        shake.Shake(0.5f, 0.5f);
+        host.Step(secondAt);
+        shake.Shake(0.5f, 0.5f);
+        // The second lasts its own half second: still shaking just before it ends, whatever the first did.
+        host.Step(28);
+        Assert.True(shake.IsShaking);
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), cam.LocalPosition);
+        host.Step(4);
+
+        Assert.False(shake.IsShaking);
+        Assert.Equal(new Vector3(1f, 2f, 3f), cam.LocalPosition);
+    }
+
     [Fact]
     public void Boost_shakes_the_camera_tagged_main_whatever_its_name()
     {
