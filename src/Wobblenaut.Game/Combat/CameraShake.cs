@@ -41,7 +41,7 @@ public sealed class CameraShake : Component
         }
 
         shaking = true;
-        running = ReusableSteps.Idle(kept, () => new ShakeSteps(this));
+        running = ReusableSteps.Idle(kept, this, static o => new ShakeSteps(o));
         running.Set(duration, magnitude);
         RunRoutine(running);
     }

@@ -241,13 +241,13 @@ public sealed class PowerupManager : Component
     private readonly List<BoostSteps> boostSteps = new();
     private readonly List<AlchemistSteps> alchemistSteps = new();
 
-    private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, () => new ShieldSteps(this));
+    private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, this, static o => new ShieldSteps(o));
 
-    private CancelShieldSteps CancelShield() => ReusableSteps.Idle(cancelShieldSteps, () => new CancelShieldSteps(this));
+    private CancelShieldSteps CancelShield() => ReusableSteps.Idle(cancelShieldSteps, this, static o => new CancelShieldSteps(o));
 
-    private BoostSteps Boost() => ReusableSteps.Idle(boostSteps, () => new BoostSteps(this));
+    private BoostSteps Boost() => ReusableSteps.Idle(boostSteps, this, static o => new BoostSteps(o));
 
-    private AlchemistSteps Alchemist() => ReusableSteps.Idle(alchemistSteps, () => new AlchemistSteps(this));
+    private AlchemistSteps Alchemist() => ReusableSteps.Idle(alchemistSteps, this, static o => new AlchemistSteps(o));
 
     private sealed class ShieldSteps(PowerupManager m) : ReusableSteps
     {

@@ -39,7 +39,7 @@ public sealed class AsteroidsController : Component
     // The routine's steps, kept for the next enable (one that comes in the frame of the disable needs a second).
     private readonly List<WaveSteps> waveSteps = new();
 
-    private WaveSteps SpawnWaves() => ReusableSteps.Idle(waveSteps, () => new WaveSteps(this));
+    private WaveSteps SpawnWaves() => ReusableSteps.Idle(waveSteps, this, static o => new WaveSteps(o));
 
     /// <summary>The start wait, then waves for ever: a wave is asteroids one after another, then the wave wait.</summary>
     private sealed class WaveSteps(AsteroidsController c) : ReusableSteps

@@ -22,7 +22,7 @@ public sealed class PlanetsController : Component
     // The routine's steps, kept for the next enable (one that comes in the frame of the disable needs a second).
     private readonly List<PlanetSteps> planetSteps = new();
 
-    private PlanetSteps SpawnPlanets() => ReusableSteps.Idle(planetSteps, () => new PlanetSteps(this));
+    private PlanetSteps SpawnPlanets() => ReusableSteps.Idle(planetSteps, this, static o => new PlanetSteps(o));
 
     /// <summary>The start wait, then a planet and a drawn pause, for ever.</summary>
     private sealed class PlanetSteps(PlanetsController c) : ReusableSteps

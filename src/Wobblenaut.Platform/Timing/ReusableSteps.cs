@@ -29,8 +29,11 @@ public abstract class ReusableSteps : IEnumerator<Wait>
     {
     }
 
-    /// <summary>The first of the objects that is not running, or a new one made and added to them.</summary>
-    public static T Idle<T>(List<T> kept, Func<T> make)
+    /// <summary>
+    /// The first of the objects that is not running, or a new one made for the owner and added to them; give
+    /// a static <paramref name="make"/>, so that asking makes no new delegate.
+    /// </summary>
+    public static T Idle<T, TOwner>(List<T> kept, TOwner owner, Func<TOwner, T> make)
         where T : ReusableSteps
     {
         for (int i = 0; i < kept.Count; i++)
@@ -41,7 +44,7 @@ public abstract class ReusableSteps : IEnumerator<Wait>
             }
         }
 
-        var steps = make();
+        var steps = make(owner);
         kept.Add(steps);
         return steps;
     }

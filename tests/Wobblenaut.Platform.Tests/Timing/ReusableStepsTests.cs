@@ -114,7 +114,7 @@ public class ReusableStepsTests
         Assert.Throws<InvalidOperationException>(() => runner.RunRoutine(steps));
         Assert.Throws<InvalidOperationException>(() => runner.StartRoutine(steps));
         var kept = new List<Pause> { steps };
-        var other = ReusableSteps.Idle(kept, () => new Pause(runner, new List<string>()));
+        var other = ReusableSteps.Idle(kept, runner, static r => new Pause(r, new List<string>()));
         Assert.NotSame(steps, other);
         Assert.Equal(2, kept.Count);
     }
