@@ -20,20 +20,20 @@ public sealed class VirtualScreen : IDisposable
 
         // Xvfb picks a free display itself and writes its number to the given descriptor, so parallel
         // runs and lock files left by killed servers cannot make two tests fight over one display.
-        Process process;
-        try
+        // It runs under a small shell that waits on our pipe: when this process ends in any way, even
+        // killed, the pipe closes and the shell stops the server, so no screen outlives its test run.
+        if (!CanRun("Xvfb"))
         {
-            process = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
+            throw new InvalidOperationException("Xvfb is not installed (apt-get install -y xvfb); the window test needs a screen.");
         }
-        catch (System.ComponentModel.Win32Exception ex)
+
+        var process = Process.Start(new ProcessStartInfo("sh", ["-c", WatchedServer])
         {
-            throw new InvalidOperationException("Xvfb is not installed (apt-get install -y xvfb); the window test needs a screen.", ex);
-        }
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
 
         process.BeginErrorReadLine();
         var line = process.StandardOutput.ReadLineAsync();
@@ -45,7 +45,7 @@ public sealed class VirtualScreen : IDisposable
         }
         else if (!process.HasExited)
         {
-            process.Kill();
+            process.Kill(entireProcessTree: true);
         }
 
         if (xvfb is null)
@@ -64,12 +64,23 @@ public sealed class VirtualScreen : IDisposable
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            xvfb.StandardInput.Close();
+            if (!xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill(entireProcessTree: true);
+            }
         }
 
         xvfb?.Dispose();
     }
+
+    /// <summary>Starts the server in the background and stops it once standard input reaches its end.</summary>
+    private const string WatchedServer =
+        "Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp & server=$!; cat >/dev/null; kill $server; wait $server";
+
+    private static bool CanRun(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, program)));
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
