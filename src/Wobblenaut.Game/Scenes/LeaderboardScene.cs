@@ -82,10 +82,8 @@ public static class LeaderboardScene
         menu.runNote = runNote;
         bar.ValueChanged += _ => menu.OnScrollbarValueChanged();
         filter.ValueChanged += _ => menu.OnFilterChanged();
-        UiParts.Button(builder, "AllTime", canvas, c, new Vector2(-170f, 785f), new Vector2(300f, 70f), "All time", UiParts.PlainColor)
-            .Clicked += () => menu.ShowBoard(LeaderboardMenu.LeaderboardName);
-        UiParts.Button(builder, "Today", canvas, c, new Vector2(170f, 785f), new Vector2(300f, 70f), "Today's challenge", UiParts.GoColor)
-            .Clicked += () => menu.ShowBoard(LeaderboardMenu.DailyLeaderboardName);
+        BoardTab(builder, canvas, "AllTime", -215f, "All time", UiParts.PlainColor).Clicked += () => menu.ShowBoard(LeaderboardMenu.LeaderboardName);
+        BoardTab(builder, canvas, "Today", 215f, "Today's challenge", UiParts.GoColor).Clicked += () => menu.ShowBoard(LeaderboardMenu.DailyLeaderboardName);
 
         var classic = ClassicBoard(builder, canvas);
         UiParts.Button(builder, "Classic", canvas, c, new Vector2(-330f, -700f), new Vector2(300f, 130f), "Classic", UiParts.PlainColor)
@@ -94,6 +92,14 @@ public static class LeaderboardScene
             .Clicked += menu.Share;
         UiParts.Button(builder, "Back", canvas, c, new Vector2(330f, -700f), new Vector2(300f, 130f), "Back", UiParts.PlainColor)
             .Clicked += menu.Back;
+    }
+
+    /// <summary>One of the two tabs above the board, wide enough for its caption at one size shared by both.</summary>
+    private static Button BoardTab(SceneBuilder builder, SceneObject canvas, string name, float x, string caption, Rgba color)
+    {
+        var tab = UiParts.Button(builder, name, canvas, UiParts.Center, new Vector2(x, 785f), new Vector2(410f, 70f), caption, color);
+        tab.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 44f;
+        return tab;
     }
 
     /// <summary>
