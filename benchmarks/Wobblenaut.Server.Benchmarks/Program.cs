@@ -12,6 +12,35 @@ using Wobblenaut.Server.Tests.Support;
 //       [--players N] [--clients N] [--seconds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- long-runs FIRST LAST [--frames N] [--full] [--out DIR]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--hours H]
+//       [--amplitude A] [--search-seed N] [--out DIR]
+if (args.Length >= 2 && args[0] == "grow-run")
+{
+    long wanted = 72_000;
+    bool full = false;
+    double hours = 1;
+    float amplitude = 0.6f;
+    int searchSeed = 1;
+    string output = "long-runs";
+    for (var i = 2; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--frames": wanted = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--full": full = true; break;
+            case "--hours": hours = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--amplitude": amplitude = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--search-seed": searchSeed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--out": output = args[++i]; break;
+            default:
+                Console.Error.WriteLine($"unknown argument {args[i]}");
+                return 2;
+        }
+    }
+
+    return ContinuedRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), full, wanted, hours, amplitude, searchSeed, output);
+}
+
 if (args.Length >= 3 && args[0] == "long-runs")
 {
     long wanted = 72_000;

@@ -40,6 +40,13 @@ public sealed class Autopilot : IInputScript
     /// <summary>The display name of the scheme the autopilot last saw on screen.</summary>
     public string? SchemeName => schemeName;
 
+    /// <summary>Seeded changes to where the ship is steered, for searches of other plays; none by default.</summary>
+    public AutopilotVariation? Variation
+    {
+        get => planner.Variation;
+        init => planner.Variation = value;
+    }
+
     /// <summary>This frame's decision, for a host's trace.</summary>
     public Steer LastSteer { get; private set; }
 

@@ -39,6 +39,9 @@ public sealed class DodgePlanner
 
     public void Reset() => Target = 0f;
 
+    /// <summary>Seeded biases on the candidate spots, for a search of other plays; none by default.</summary>
+    public AutopilotVariation? Variation { get; set; }
+
     /// <summary>The asteroids on screen at the last plan.</summary>
     public IReadOnlyList<SceneObject> Asteroids => asteroids;
 
@@ -55,9 +58,14 @@ public sealed class DodgePlanner
         float bestScore = float.MaxValue;
         float best = Target;
         float keepScore = Score(Target, ship, out _);
-        for (float cx = -FieldHalfWidth; cx <= FieldHalfWidth + 1e-3f; cx += CandidateStep)
+        int spot = 0;
+        for (float cx = -FieldHalfWidth; cx <= FieldHalfWidth + 1e-3f; cx += CandidateStep, spot++)
         {
             float score = Score(cx, ship, out int threats);
+            if (Variation is { } variation)
+            {
+                score += variation.Bias(view.Frame, spot);
+            }
             if (MathF.Abs(cx - ship.X) < CandidateStep)
             {
                 Threats = threats;
