@@ -13,7 +13,7 @@ namespace Wobblenaut.Game.Combat;
 public sealed class CameraShake : Component
 {
     // The shake's steps, kept for the next shake; one cut short by a new shake ends at its next step.
-    private readonly List<ShakeSteps> kept = new();
+    private readonly List<ShakeSteps> kept = new(2);
     private ShakeSteps? running;
     private Vector3 rest;
     private bool shaking;
@@ -44,6 +44,15 @@ public sealed class CameraShake : Component
         running = ReusableSteps.Idle(kept, this, static o => new ShakeSteps(o));
         running.Set(duration, magnitude);
         RunRoutine(running);
+    }
+
+    // Made with the scene: a shake and the one it cuts short (which holds its steps until its next step) need two.
+    protected override void OnCreated()
+    {
+        while (kept.Count < 2)
+        {
+            kept.Add(new ShakeSteps(this));
+        }
     }
 
     protected override void OnDisabled() => Settle();

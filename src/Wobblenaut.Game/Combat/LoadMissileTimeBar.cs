@@ -18,11 +18,16 @@ public sealed class LoadMissileTimeBar : Component
 
     public Slider? loadBar;
 
-    private Action? loadTimeInvoked;
+    private readonly Action loadTimeInvoked;
+
+    // Made with the component (while its scene loads or its spare is made ready), not at its start in play.
+    public LoadMissileTimeBar()
+    {
+        loadTimeInvoked = LoadTimeInvoked;
+    }
 
     protected override void OnStart()
     {
-        loadTimeInvoked ??= LoadTimeInvoked;
         CallLater(nameof(LoadTimeInvoked), Shoots.FirstShotDelay, loadTimeInvoked);
         loadBar = GetComponent<Slider>();
     }

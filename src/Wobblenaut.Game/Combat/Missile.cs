@@ -30,7 +30,13 @@ public sealed class Missile : Component
     public SceneObject? player;
     public SceneObject? smokeTrail;
 
-    private Action? smokeTrailInstantiate;
+    private readonly Action smokeTrailInstantiate;
+
+    // Made with the component (while its scene loads or its spare is made ready), not at its start in play.
+    public Missile()
+    {
+        smokeTrailInstantiate = SmokeTrailInstantiate;
+    }
     private int smokeTrailLife;
 
     protected override void OnReused()
@@ -46,7 +52,6 @@ public sealed class Missile : Component
         player = Runtime.Find("Player");
         AudioManager = Runtime.Find("AudioManager")?.GetComponent<AudioManager>();
         AudioManager?.Play(LaunchSound, false);
-        smokeTrailInstantiate ??= SmokeTrailInstantiate;
         CallLater(nameof(SmokeTrailInstantiate), SmokeDelay, smokeTrailInstantiate);
     }
 

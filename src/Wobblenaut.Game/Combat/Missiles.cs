@@ -18,7 +18,13 @@ public sealed class Missiles : Component
 
     private Text? text;
     private IInventory inventory = null!;
-    private Action? updateText;
+    private readonly Action updateText;
+
+    // Made with the component (while its scene loads or its spare is made ready), not at its start in play.
+    public Missiles()
+    {
+        updateText = UpdateText;
+    }
 
     protected override void OnStart()
     {
@@ -34,7 +40,6 @@ public sealed class Missiles : Component
             return;
         }
 
-        updateText ??= UpdateText;
         CallLater(nameof(UpdateText), FirstUpdateDelay, updateText);
     }
 

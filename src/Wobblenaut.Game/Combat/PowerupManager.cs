@@ -67,7 +67,7 @@ public sealed class PowerupManager : Component
     // A Boost switched the hit volume off and has not yet given it back; the time scale it left after its ramp.
     private bool boostHoldsCollider;
     private float rampedTimeScale = float.NaN;
-    private readonly List<SceneObject> asteroids = new();
+    private readonly List<SceneObject> asteroids = new(64);
 
     /// <summary>Puts the game-wide counters back to zero; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics()
@@ -79,8 +79,43 @@ public sealed class PowerupManager : Component
     /// <summary>A gameplay factor as computed at the start of the game scene; 1 when none has been computed yet.</summary>
     internal static float Factor(float factor) => factor > 0f ? factor : 1f;
 
+    // The powerups' steps and the amount texts are made with the scene, so the first pickup of each kind makes none.
+    protected override void OnCreated()
+    {
+        while (shieldSteps.Count < 1)
+        {
+            shieldSteps.Add(new ShieldSteps(this));
+        }
+
+        // A Shield's fade-out can still run when a Boost's ends and starts another.
+        while (cancelShieldSteps.Count < 2)
+        {
+            cancelShieldSteps.Add(new CancelShieldSteps(this));
+        }
+
+        while (boostSteps.Count < 1)
+        {
+            boostSteps.Add(new BoostSteps(this));
+        }
+
+        while (alchemistSteps.Count < 1)
+        {
+            alchemistSteps.Add(new AlchemistSteps(this));
+        }
+    }
+
     protected override void OnStart()
     {
+        float bagsValue = Factor(ProcessStoreContent.bagsValue);
+        foreach (int value in MoneyValues)
+        {
+            PlusText(value);
+            if (bagsValue > 1f)
+            {
+                PlusText((int)(bagsValue * value - value));
+            }
+        }
+
         playerTransform = Runtime.Find("Player");
         playerCollider = playerTransform?.GetComponentInChildren<BoxVolume>();
         gameControllerScript = Runtime.Find("GameController")?.GetComponent<GameController>();
@@ -197,7 +232,10 @@ public sealed class PowerupManager : Component
     public void AsteroidGoldener(SceneObject asteroid) => Combat.AsteroidGoldener.MakeGolden(asteroid, alchemistMaterial);
 
     // "+ 25" and the like: a run shows few different amounts, so each is made once.
-    private readonly Dictionary<int, string> plusTexts = new();
+    private readonly Dictionary<int, string> plusTexts = new(16);
+
+    /// <summary>What the money items of <see cref="WriteMoneyItem"/> are worth before the bags factor.</summary>
+    private static readonly int[] MoneyValues = [1000, 400, 250, 100, GoldenAsteroidCoins];
 
     private string PlusText(int amount)
     {
@@ -236,10 +274,10 @@ public sealed class PowerupManager : Component
     }
 
     // Each powerup's routine is a steps object kept for its next start; a fade-out can run while another starts.
-    private readonly List<ShieldSteps> shieldSteps = new();
-    private readonly List<CancelShieldSteps> cancelShieldSteps = new();
-    private readonly List<BoostSteps> boostSteps = new();
-    private readonly List<AlchemistSteps> alchemistSteps = new();
+    private readonly List<ShieldSteps> shieldSteps = new(2);
+    private readonly List<CancelShieldSteps> cancelShieldSteps = new(4);
+    private readonly List<BoostSteps> boostSteps = new(2);
+    private readonly List<AlchemistSteps> alchemistSteps = new(2);
 
     private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, this, static o => new ShieldSteps(o));
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wobblenaut.Game.Core;
 using Wobblenaut.Game.Shop;
@@ -50,7 +49,22 @@ public sealed class PowerupsSpawn : Component
     private static readonly float[] BagGrowth = [0f, 0.3f, 0.7f, 1f];
     private static readonly string[] BagNames = ["smallBag", "mediumBag", "bigBag", "hugeBag"];
 
-    private Action? spawnPowerupUpdate;
+    private readonly Action spawnPowerupUpdate;
+
+    // The tables of the last level, refilled at the next one when their counts have not changed.
+    private int[] moneyTimes = [];
+    private int[] powerupTimes = [];
+
+    public PowerupsSpawn()
+    {
+        spawnPowerupUpdate = SpawnPowerupUpdate;
+    }
+
+    protected override void OnCreated()
+    {
+        moneyTimes = new int[Math.Max(moneySpawnsAmount, 0)];
+        powerupTimes = new int[Math.Max(powerupsSpawnsAmount, 0)];
+    }
 
     protected override void OnEnabled()
     {
@@ -63,8 +77,8 @@ public sealed class PowerupsSpawn : Component
 
         ProcessStoreContentScript = Runtime.Find("Main Camera 3D")?.GetComponent<ProcessStoreContent>();
         GameControllerScript ??= Runtime.Find("GameController")?.GetComponent<GameController>();
-        timingRands0 = new int[Math.Max(moneySpawnsAmount, 0)];
-        timingRands1 = new int[Math.Max(powerupsSpawnsAmount, 0)];
+        timingRands0 = Sized(ref moneyTimes, moneySpawnsAmount);
+        timingRands1 = Sized(ref powerupTimes, powerupsSpawnsAmount);
         levelLength = GameControllerScript?.LevelLength ?? 30f;
         spawnTimeIndex0 = 0;
         spawnTimeIndex1 = 0;
@@ -72,7 +86,6 @@ public sealed class PowerupsSpawn : Component
         DrawTimes(timingRands1);
         if (firstTime && !IsCallPending(SpawnPowerupUpdateName))
         {
-            spawnPowerupUpdate ??= SpawnPowerupUpdate;
             CallLater(SpawnPowerupUpdateName, 1f, spawnPowerupUpdate);
         }
     }
@@ -122,9 +135,20 @@ public sealed class PowerupsSpawn : Component
 
         powerupsSpawnsAmount += ProcessStoreContentScript?.powerupsSpawnsFactor ?? 0;
         moneySpawnsAmount += ProcessStoreContentScript?.moneySpawnsFactor ?? 0;
-        Log.Info("moneySpawn=" + moneySpawnsAmount.ToString(CultureInfo.InvariantCulture)
-            + "powerupSpawn=" + powerupsSpawnsAmount.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"moneySpawn={moneySpawnsAmount}powerupSpawn={powerupsSpawnsAmount}");
         firstTime = false;
+    }
+
+    /// <summary>The kept table when it has the count's length, else a new one kept from now on; every entry is drawn anew.</summary>
+    private static int[] Sized(ref int[] kept, int count)
+    {
+        int length = Math.Max(count, 0);
+        if (kept.Length != length)
+        {
+            kept = new int[length];
+        }
+
+        return kept;
     }
 
     private void DrawTimes(int[] table)

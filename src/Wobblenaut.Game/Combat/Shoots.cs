@@ -34,7 +34,13 @@ public sealed class Shoots : Component
     public Missiles? missilesTextScript;
 
     private IInventory inventory = null!;
-    private Action? loadTimeInvoked;
+    private readonly Action loadTimeInvoked;
+
+    // Made with the component (while its scene loads or its spare is made ready), not at its start in play.
+    public Shoots()
+    {
+        loadTimeInvoked = LoadTimeInvoked;
+    }
 
     /// <summary>Puts the reload timer back to its value before any run; part of <see cref="Core.GameWideState.Reset"/>, called when a session starts fresh.</summary>
     internal static void ResetStatics() => timer = 0f;
@@ -44,7 +50,6 @@ public sealed class Shoots : Component
         missilesTextScript = Runtime.Find("MissilesText")?.GetComponent<Missiles>();
         player = Runtime.Find("Player");
         inventory = GameInventory.Of(Runtime);
-        loadTimeInvoked ??= LoadTimeInvoked;
         CallLater(nameof(LoadTimeInvoked), FirstShotDelay, loadTimeInvoked);
     }
 

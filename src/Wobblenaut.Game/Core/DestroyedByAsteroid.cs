@@ -36,7 +36,13 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
     public PowerupManager? powerupManager;
     public FacebookAndPlayFabManager? playfabManager;
 
-    private Action? gameOver;
+    private readonly Action gameOver;
+
+    // Made with the component (while its scene loads or its spare is made ready), not at its start in play.
+    public DestroyedByAsteroid()
+    {
+        gameOver = GameOver;
+    }
     private IAdNetwork? ads;
     private IInventory? inventory;
     private RunStatistics? statistics;
@@ -107,7 +113,6 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         AudioManager?.Mute();
         SaveScore();
         Asteroids?.SetActive(false);
-        gameOver ??= GameOver;
         CallLater(nameof(GameOver), GameOverDelay, gameOver);
         SpaceShipDesign?.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
@@ -15,7 +16,14 @@ public sealed class RoundX : Component
     public SceneObject? canvas;
     public SceneObject? canvasPM;
 
-    private Action? shutDown;
+    private const string Label = "Round ";
+
+    private readonly Action shutDown;
+
+    public RoundX()
+    {
+        shutDown = ShutEffectDown;
+    }
 
     protected override void OnEnabled()
     {
@@ -23,10 +31,13 @@ public sealed class RoundX : Component
         canvasPM?.SetActive(false);
         if (GetComponent<Text>() is { } text)
         {
-            text.Content = "Round " + (gameController?.round ?? 0);
+            // Written as characters: a new round shows its number without making a string of it.
+            Span<char> line = stackalloc char[Label.Length + 11];
+            Label.CopyTo(line);
+            (gameController?.round ?? 0).TryFormat(line[Label.Length..], out int digits, provider: CultureInfo.InvariantCulture);
+            text.SetContent(line[..(Label.Length + digits)]);
         }
 
-        shutDown ??= ShutEffectDown;
         CallLater(nameof(ShutEffectDown), 6f, shutDown);
     }
 

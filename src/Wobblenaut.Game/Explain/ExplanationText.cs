@@ -44,13 +44,17 @@ public sealed class ExplanationText : Component, IExplanationProgress
     private ExplanationManager? phase;
     private AccessSettings? access;
     private bool sideLeft;
-    private Action? loadRight;
-    private Action? loadLeft;
+    private readonly Action loadRight;
+    private readonly Action loadLeft;
 
-    protected override void OnCreated()
+    public ExplanationText()
     {
         loadRight = LoadRightExplanation;
         loadLeft = LoadLeftExplanation;
+    }
+
+    protected override void OnCreated()
+    {
         phase = player?.GetComponent<ExplanationManager>();
         if (Store.GetInt(StoreKeys.TextExp) == 2 && Owner.GetComponentInChildren<Text>() is { } own)
         {
@@ -97,7 +101,7 @@ public sealed class ExplanationText : Component, IExplanationProgress
         if (neverDoneRight)
         {
             neverDoneRight = false;
-            CallLater(RightCallName, RightDelay, loadRight ??= LoadRightExplanation);
+            CallLater(RightCallName, RightDelay, loadRight);
         }
         else if (x > RightGate && neverDoneLeft)
         {
@@ -108,7 +112,7 @@ public sealed class ExplanationText : Component, IExplanationProgress
                 gesture.Enabled = false;
             }
 
-            CallLater(LeftCallName, LeftDelay, loadLeft ??= LoadLeftExplanation);
+            CallLater(LeftCallName, LeftDelay, loadLeft);
         }
         // A ship that jumps past −5 within one frame ends the phase without ever being seen below −4.3;
         // the ended phase then finishes the explanation too, so its gesture does not stay over the level.

@@ -29,7 +29,12 @@ public abstract class SpriteGestureAnimator : Component
     private readonly string[] problemLines = new string[3];
     private ModelView? sprite;
     private ExplanationManager? phase;
-    private Action? loadLeft;
+    private readonly Action loadLeft;
+
+    protected SpriteGestureAnimator()
+    {
+        loadLeft = LeftLoad;
+    }
 
     protected abstract string RightLine { get; }
 
@@ -59,8 +64,6 @@ public abstract class SpriteGestureAnimator : Component
         {
             problemLines[i] = ProblemLine + i;
         }
-
-        loadLeft = LeftLoad;
     }
 
     protected override void OnFrame()
@@ -112,7 +115,7 @@ public abstract class SpriteGestureAnimator : Component
         {
             neverDoneLeft = false;
             userMovedRight = true;
-            CallLater(nameof(LeftLoad), LeftDelay, loadLeft ??= LeftLoad);
+            CallLater(nameof(LeftLoad), LeftDelay, loadLeft);
         }
         // The phase ends on the same gate and puts the ship back at the centre, possibly before this runs in
         // the frame; an ended phase therefore finishes the gesture too.

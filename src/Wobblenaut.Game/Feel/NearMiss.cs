@@ -15,7 +15,8 @@ public sealed class NearMiss : Component
     public Template? sparks;
     public SceneObject? shipModel;
 
-    private readonly List<SceneObject> asteroids = new();
+    // Room for more asteroids than the field holds at once, so the search never grows it in play.
+    private readonly List<SceneObject> asteroids = new(64);
     private readonly SceneObject?[] recent = new SceneObject?[8];
     // The life of each remembered asteroid: a reused object in a later life is a new asteroid.
     private readonly int[] recentLife = new int[8];

@@ -7,5 +7,14 @@ public sealed class setLastInHierarchy : Component
 {
     public const float Delay = 0.02f;
 
-    protected override void OnStart() => CallLater(nameof(Owner.SetAsLastSibling), Delay, Owner.SetAsLastSibling);
+    private readonly Action moveLast;
+
+    public setLastInHierarchy()
+    {
+        moveLast = MoveLast;
+    }
+
+    protected override void OnStart() => CallLater(nameof(Owner.SetAsLastSibling), Delay, moveLast);
+
+    private void MoveLast() => Owner.SetAsLastSibling();
 }

@@ -47,6 +47,10 @@ public sealed class ClipPlayer : Component
 
         clips[name] = clip;
         DefaultClip ??= name;
+
+        // A player given its clips while a template builds is made whole then: a spare made ready at load
+        // has its playback before its first life.
+        playback ??= new ClipPlayback(this);
     }
 
     /// <summary>Removes a clip by name; it stops if it was playing.</summary>

@@ -31,7 +31,8 @@ internal sealed class PlacementSampler
     private bool colorHeld;
     private Rgba restColor;
     private Rgba writtenColor;
-    private ColorAccess? color;
+    // Pointed again at whatever carries the colour when the target changes, never made anew.
+    private readonly ColorAccess color = new();
 
     public PlacementSampler(SceneObject target)
     {
@@ -49,7 +50,7 @@ internal sealed class PlacementSampler
         restScale = writtenScale = writtenFactor = default;
         restRotation = writtenRotation = writtenTurn = default;
         restColor = writtenColor = default;
-        color = null;
+        color.Clear();
     }
 
     /// <summary>Called when a clip starts: releases the channels it does not animate and finds its colour target.</summary>
@@ -76,9 +77,9 @@ internal sealed class PlacementSampler
             rotationHeld = false;
         }
 
-        if (colorHeld && (!clip.HasLook || color is null || !color.IsLive))
+        if (colorHeld && (!clip.HasLook || !color.IsLive))
         {
-            if (color is { IsLive: true })
+            if (color.IsLive)
             {
                 SyncColor();
                 color.Set(restColor);
@@ -87,9 +88,9 @@ internal sealed class PlacementSampler
             colorHeld = false;
         }
 
-        if (clip.HasLook && (color is null || !color.IsLive))
+        if (clip.HasLook && !color.IsLive)
         {
-            color = ColorAccess.Find(target);
+            color.Find(target);
             colorHeld = false;
         }
     }
@@ -121,7 +122,7 @@ internal sealed class PlacementSampler
             target.LocalRotation = writtenRotation;
         }
 
-        if (clip.HasLook && color is { IsLive: true })
+        if (clip.HasLook && color.IsLive)
         {
             SyncColor();
             var c = clip.Color.IsEmpty ? restColor : clip.Color.Evaluate(time);
@@ -189,7 +190,7 @@ internal sealed class PlacementSampler
 
     private void SyncColor()
     {
-        var now = color!.Get();
+        var now = color.Get();
         if (!colorHeld || now != writtenColor)
         {
             restColor = now;
@@ -202,20 +203,23 @@ internal sealed class PlacementSampler
     /// <summary>Reads and writes the colour of whichever component carries the object's look.</summary>
     private sealed class ColorAccess
     {
-        private readonly Component owner;
-        private readonly IColorTarget? colored;
-        private readonly Widget? widget;
-        private readonly ModelView? view;
+        private Component? owner;
+        private IColorTarget? colored;
+        private Widget? widget;
+        private ModelView? view;
 
-        private ColorAccess(Component owner, IColorTarget? colored, Widget? widget, ModelView? view)
+        /// <summary>Whether it points at a colour and the component carrying it is still there.</summary>
+        public bool IsLive => owner is { IsDestroyed: false };
+
+        public void Clear() => Point(null, null, null, null);
+
+        private void Point(Component? owner, IColorTarget? colored, Widget? widget, ModelView? view)
         {
             this.owner = owner;
             this.colored = colored;
             this.widget = widget;
             this.view = view;
         }
-
-        public bool IsLive => !owner.IsDestroyed;
 
         public Rgba Get() => colored?.Color ?? widget?.Color ?? view!.Tint;
 
@@ -236,23 +240,30 @@ internal sealed class PlacementSampler
         }
 
         /// <summary>A component that says it carries the colour, else a UI widget, else the model view.</summary>
-        public static ColorAccess? Find(SceneObject obj)
+        public void Find(SceneObject obj)
         {
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is IColorTarget colored && !components[i].IsDestroyed)
                 {
-                    return new ColorAccess(components[i], colored, null, null);
+                    Point(components[i], colored, null, null);
+                    return;
                 }
             }
 
             if (obj.GetComponent<Widget>() is { } widget)
             {
-                return new ColorAccess(widget, null, widget, null);
+                Point(widget, null, widget, null);
             }
-
-            return obj.GetComponent<ModelView>() is { } view ? new ColorAccess(view, null, null, view) : null;
+            else if (obj.GetComponent<ModelView>() is { } view)
+            {
+                Point(view, null, null, view);
+            }
+            else
+            {
+                Clear();
+            }
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Wobblenaut.Platform.Ui;
 
 /// <summary>
@@ -17,15 +15,18 @@ public sealed class Text : Widget
     private string plain = "";
     private bool parsed = true;
     private bool richText = true;
-    private StrongBox<(string Content, string Plain, bool Parsed, bool RunsEmpty)>? builtText;
+    private (string Content, string Plain, bool Parsed, bool RunsEmpty) builtText;
+    private bool hasBuiltText;
 
     protected internal override void OnCreated()
     {
         base.OnCreated();
-        // Only a text that can be handed out again needs its content as built (which may make a string of it).
+        // Only a text that can be handed out again needs its content as built (which may make a string of it);
+        // it is held in the text itself, so that the first life of a spare allocates nothing more.
         if (IsOfReusableObject)
         {
-            (builtText ??= new()).Value = (Content, plain, parsed, runs.Count == 0);
+            builtText = (Content, plain, parsed, runs.Count == 0);
+            hasBuiltText = true;
         }
     }
 
@@ -33,11 +34,12 @@ public sealed class Text : Widget
     protected internal override void OnReused()
     {
         base.OnReused();
-        if (builtText is not { Value: var built })
+        if (!hasBuiltText)
         {
             return;
         }
 
+        var built = builtText;
         content = built.Content;
         contentStale = false;
         bufferLength = 0;

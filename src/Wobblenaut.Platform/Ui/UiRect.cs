@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Platform.Ui;
@@ -29,21 +28,24 @@ public sealed class UiRect : Component
     public bool ClipsChildren { get; set; }
 
     // The layout as built, kept only by rectangles of reusable objects, since game code moves and sizes those.
-    private StrongBox<(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, bool Clips)>? built;
+    // Held in the rectangle itself, so that the first life of a spare made ready at load allocates nothing.
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, bool Clips) built;
+    private bool hasBuilt;
 
     protected internal override void OnCreated()
     {
         if (IsOfReusableObject)
         {
-            (built ??= new()).Value = (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren);
+            built = (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren);
+            hasBuilt = true;
         }
     }
 
     protected internal override void OnReused()
     {
-        if (built is not null)
+        if (hasBuilt)
         {
-            (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren) = built.Value;
+            (AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, ClipsChildren) = built;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Platform.Ui;
@@ -11,22 +10,24 @@ public abstract class Widget : Component
 {
     private UiRect? rect;
     // The colours as built, kept only by widgets of reusable objects, since spawners recolour those (a bonus
-    // amount in green, say); the many widgets of a scene's own UI carry no copy.
-    private StrongBox<(Rgba Color, Rgba Tint, bool RaycastTarget)>? built;
+    // amount in green, say). Held in the widget itself, so that the first life of a spare allocates nothing.
+    private (Rgba Color, Rgba Tint, bool RaycastTarget) built;
+    private bool hasBuilt;
 
     protected internal override void OnCreated()
     {
         if (IsOfReusableObject)
         {
-            (built ??= new()).Value = (Color, Tint, RaycastTarget);
+            built = (Color, Tint, RaycastTarget);
+            hasBuilt = true;
         }
     }
 
     protected internal override void OnReused()
     {
-        if (built is not null)
+        if (hasBuilt)
         {
-            (Color, Tint, RaycastTarget) = built.Value;
+            (Color, Tint, RaycastTarget) = built;
         }
 
         rect = null;

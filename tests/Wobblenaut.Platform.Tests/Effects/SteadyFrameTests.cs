@@ -4,6 +4,7 @@ using Wobblenaut.Platform.Audio;
 using Wobblenaut.Platform.Effects;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Tests.Animation;
+using Wobblenaut.Platform.Ui;
 
 namespace Wobblenaut.Platform.Tests.Effects;
 
@@ -62,5 +63,52 @@ public class SteadyFrameTests
         Assert.Equal(8, counter.Heard);
         Assert.True(emitter.ParticleCount > 20);
         Assert.True(source.IsClipPlaying);
+    }
+
+    [Fact]
+    public void Handing_out_spares_made_ready_at_load_allocates_nothing_in_their_first_life()
+    {
+        // A floating amount: a laid-out text on its canvas that fades out through a clip.
+        var fade = new AnimationClip("Fade", 0.5f);
+        fade.Alpha.Add(0f, 1f).Add(0.5f, 0f);
+        var label = new Template("Amount", root =>
+        {
+            root.AddComponent<Canvas>();
+            root.AddComponent<UiRect>().Stretch();
+            var text = root.AddComponent<Text>();
+            text.Content = "+ 100";
+            text.Color = new Rgba(1f, 0.84f, 0.2f);
+            root.AddComponent<ClipPlayer>().AddClip(fade, "Fade");
+        }) { Reusable = true };
+
+        const int PerBlock = 20;
+        var host = SingleScene.Start(b => b.Runtime.Spares.Prepare(label, 3 * PerBlock + 1));
+        // One hand-out before measuring, so that code run for the first time is not counted.
+        host.Runtime.Create(label, Vector3.Zero).GetComponent<ClipPlayer>()!.Play("Fade");
+        host.Step(10);
+
+        // Every block hands out spares that have had no life yet, so a first life that allocates shows in
+        // all three; the quietest block leaves out a one-off allocation by the runtime.
+        var allocated = new long[3];
+        var played = new List<ClipPlayer>();
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < PerBlock; i++)
+            {
+                var player = host.Runtime.Create(label, new Vector3(i, 0f, 0f)).GetComponent<ClipPlayer>()!;
+                player.Play("Fade");
+                host.Step();
+                if (block == 0 && i < 2)
+                {
+                    played.Add(player);
+                }
+            }
+
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated.Min());
+        Assert.All(played, p => Assert.True(p.GetComponent<Text>()!.Color.A < 1f));
     }
 }
