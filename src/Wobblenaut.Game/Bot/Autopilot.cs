@@ -142,7 +142,8 @@ public sealed class Autopilot : IInputScript
     /// <summary>The table's name the label reads, found without making a string of the label's text.</summary>
     private string? KnownName(Text label)
     {
-        foreach (var name in table.Keys)
+        // Over the pairs, not the keys: the dictionary's key collection is an object made on first use.
+        foreach (var (name, _) in table)
         {
             if (label.PlainTextEquals(name))
             {

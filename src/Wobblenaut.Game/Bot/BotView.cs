@@ -20,10 +20,11 @@ public sealed class BotView
     public long Frame { get; private set; }
 
     // What is on screen this frame, looked at once: the autopilot asks for many objects by name, tag or
-    // button, and nothing it does while deciding changes the scene.
-    private readonly List<SceneObject> shown = new();
-    private readonly List<SceneObject> asteroids = new();
-    private readonly List<Button> buttons = new();
+    // button, and nothing it does while deciding changes the scene. The lists start with room for more than
+    // the largest scene shows, so that a busy moment of play never has to grow them.
+    private readonly List<SceneObject> shown = new(ShownRoom);
+    private readonly List<SceneObject> asteroids = new(64);
+    private readonly List<Button> buttons = new(64);
     private bool buttonsFound;
 
     internal void Update(GameRuntime runtime, long frame)
@@ -48,6 +49,9 @@ public sealed class BotView
     }
 
     private const string AsteroidTag = "Asteroid";
+
+    /// <summary>Room for shown objects, well above what any scene of the game shows at once.</summary>
+    internal const int ShownRoom = 1024;
 
     /// <summary>The asteroids on screen, as <see cref="GameRuntime.FindAllWithTag"/> lists them.</summary>
     public IReadOnlyList<SceneObject> Asteroids => asteroids;

@@ -15,7 +15,7 @@ public sealed class ButtonPresser
     private const int Finger = 9;
     private const int FramesBetweenClicks = 45;
 
-    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> roots = new(256);
     private long pressedAt = long.MinValue / 2;
     private bool holding;
 

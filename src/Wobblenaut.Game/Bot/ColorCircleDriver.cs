@@ -17,8 +17,9 @@ public sealed class ColorCircleDriver : ISchemeDriver
     private const int Finger = 1;
     private const string LampPath = "Canvas-PM/" + ColorCircleControls.LampName;
 
-    private static readonly string[] LeftButtons = ButtonPaths(ColorCircleControls.LeftCircleName);
-    private static readonly string[] RightButtons = ButtonPaths(ColorCircleControls.RightCircleName);
+    // Made with the driver, before play, so that the first frame of the scheme builds no strings.
+    private readonly string[] leftPaths = ButtonPaths(ColorCircleControls.LeftCircleName);
+    private readonly string[] rightPaths = ButtonPaths(ColorCircleControls.RightCircleName);
 
     private readonly bool withTilt;
     private readonly SceneObject?[] leftButtons = new SceneObject?[CircleColors.Count];
@@ -38,7 +39,7 @@ public sealed class ColorCircleDriver : ISchemeDriver
         bool right = want == Steer.Right;
         bool onRight = right && !withTilt;
         var buttons = onRight ? rightButtons : leftButtons;
-        int color = want == Steer.None ? -1 : LampColor(view, buttons, onRight ? RightButtons : LeftButtons);
+        int color = want == Steer.None ? -1 : LampColor(view, buttons, onRight ? rightPaths : leftPaths);
         if (color < 0)
         {
             held = null;

@@ -25,8 +25,9 @@ public sealed class DodgePlanner
     private const float PickupPull = 0.6f;
 
     private IReadOnlyList<SceneObject> asteroids = Array.Empty<SceneObject>();
-    private readonly List<SceneObject> roots = new();
-    private readonly List<SceneObject> pickups = new();
+    // Room for more top-level objects and pickups than a scene has, so that no frame of play grows them.
+    private readonly List<SceneObject> roots = new(256);
+    private readonly List<SceneObject> pickups = new(32);
     private Approach[] threatsAhead = new Approach[16];
     private Approach[] pickupsAhead = new Approach[16];
     private int threatCount;

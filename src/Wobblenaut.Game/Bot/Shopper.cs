@@ -20,7 +20,7 @@ public sealed class Shopper
     private const float DragStep = 0.02f;
     private const int VisitFrameLimit = 1800;
 
-    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> roots = new(256);
     private string? bought;
     private int dragFrame = -1;
     private long visitStart = -1;
@@ -31,8 +31,11 @@ public sealed class Shopper
     {
         string? best = null;
         Price bestPrice = default;
-        foreach (CatalogueItem item in inventory.Catalogue.Items)
+        // Indexed rather than enumerated: an enumerator taken through the list's interface is an object.
+        var items = inventory.Catalogue.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if ((item.Group != ShopCatalogue.Spaceships && item.Group != ShopCatalogue.Weapons) || inventory.GetPackageAmount(item.Id) > 0
                 || item.PriceAt(0) is not { } price || inventory.GetCurrency(price.Currency) < price.Amount)
             {

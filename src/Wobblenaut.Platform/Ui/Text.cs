@@ -144,18 +144,19 @@ public sealed class Text : Widget
     }
 
     /// <summary>
-    /// Whether the content without its markup reads <paramref name="other"/>; content without markup is
-    /// compared as it is, so asking of a label set from characters each frame makes no string.
+    /// Whether the content without its markup reads <paramref name="other"/>. Until something asks for the
+    /// parsed text the content is compared as it stands, skipping its tags, so asking of a label whose content
+    /// changes (with markup or without) makes no string.
     /// </summary>
     public bool PlainTextEquals(ReadOnlySpan<char> other)
     {
-        if (!parsed && (!richText || ContentSpan.IndexOf('<') < 0))
+        if (parsed)
         {
-            return ContentSpan.SequenceEqual(other);
+            return other.SequenceEqual(plain);
         }
 
-        EnsureParsed();
-        return other.SequenceEqual(plain);
+        var content = ContentSpan;
+        return richText && content.IndexOf('<') >= 0 ? TextMarkup.PlainEquals(content, other) : content.SequenceEqual(other);
     }
 
     /// <summary>Whether the content's tags are markup; when false the content is one plain run, as typed text is shown.</summary>

@@ -53,6 +53,34 @@ public static class TextMarkup
         return plain.ToString();
     }
 
+    /// <summary>
+    /// Whether the markup without its tags reads <paramref name="plain"/>: the answer <see cref="Parse"/> would
+    /// give, worked out by walking the characters, so asking makes no strings.
+    /// </summary>
+    public static bool PlainEquals(ReadOnlySpan<char> markup, ReadOnlySpan<char> plain)
+    {
+        int j = 0;
+        int i = 0;
+        while (i < markup.Length)
+        {
+            if (markup[i] == '<' && TryTag(markup, i, out int length, out _, out _))
+            {
+                i += length;
+                continue;
+            }
+
+            if (j == plain.Length || plain[j] != markup[i])
+            {
+                return false;
+            }
+
+            i++;
+            j++;
+        }
+
+        return j == plain.Length;
+    }
+
     private static void Flush(System.Text.StringBuilder run, bool bold, bool italic, List<TextRun> into)
     {
         if (run.Length == 0)
@@ -72,7 +100,7 @@ public static class TextMarkup
         into.Add(new TextRun(text, bold, italic));
     }
 
-    private static bool TryTag(string s, int at, out int length, out char kind, out bool closing)
+    private static bool TryTag(ReadOnlySpan<char> s, int at, out int length, out char kind, out bool closing)
     {
         length = 0;
         kind = '\0';

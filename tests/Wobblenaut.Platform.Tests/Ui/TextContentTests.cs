@@ -42,6 +42,14 @@ public class TextContentTests
     [InlineData("<b>Score:</b> 42", true, "<b>Score:</b> 42", false)]
     [InlineData("<b>Score:</b> 42", false, "<b>Score:</b> 42", true)]
     [InlineData("Score: 42", true, "Score: 4", false)]
+    [InlineData("<b>Sc<i>o</i>re</B>", true, "Score", true)]
+    [InlineData("Press <k>Space</k>", true, "Press Space", true)]
+    [InlineData("a <x> b", true, "a <x> b", true)]
+    [InlineData("</b>Play", true, "Play", true)]
+    [InlineData("Play<", true, "Play<", true)]
+    [InlineData("<b>Play</b>", true, "Pla", false)]
+    [InlineData("<b>Play</b>", true, "Play!", false)]
+    [InlineData("<b></b>", true, "", true)]
     public void ReadingWhetherATextSaysSomethingAgreesWithItsPlainText(string content, bool markup, string asked, bool expected)
     {
         var fromString = new Text { RichText = markup, Content = content };
@@ -53,17 +61,19 @@ public class TextContentTests
         Assert.Equal(expected, fromCharacters.PlainText == asked);
     }
 
-    [Fact]
-    public void AskingWhetherAPlainLabelChangedFromCharactersSaysSomethingAllocatesNothing()
+    [Theory]
+    [InlineData("Score: ")]
+    [InlineData("<b>Score:</b> ")]
+    public void AskingWhetherALabelChangedFromCharactersSaysSomethingAllocatesNothing(string prefix)
     {
         var text = new Text();
-        Show(text, 1);
+        Show(text, 1, prefix);
         text.PlainTextEquals("Score: 1");
         long before = GC.GetAllocatedBytesForCurrentThread();
         int matches = 0;
         for (int i = 2; i < 2000; i++)
         {
-            Show(text, i);
+            Show(text, i, prefix);
             matches += text.PlainTextEquals("Score: 1000") ? 1 : 0;
         }
 
@@ -71,11 +81,11 @@ public class TextContentTests
         Assert.Equal(1, matches);
     }
 
-    private static void Show(Text text, int value)
+    private static void Show(Text text, int value, string prefix = "Score: ")
     {
-        Span<char> line = stackalloc char[32];
-        "Score: ".CopyTo(line);
-        value.TryFormat(line[7..], out int written, default, CultureInfo.InvariantCulture);
-        text.SetContent(line[..(7 + written)]);
+        Span<char> line = stackalloc char[64];
+        prefix.CopyTo(line);
+        value.TryFormat(line[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+        text.SetContent(line[..(prefix.Length + written)]);
     }
 }
