@@ -34,6 +34,22 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
 
     private IAdNetwork? network;
 
+    // The routines' steps, kept for their next start: the button pulses as long as the panel stays open, so
+    // a new window or turn makes no new steps. A pulse starts the next one from its last step, so two are kept.
+    private readonly DriverSteps driver;
+    private readonly List<WindowSteps> windows = new(2);
+    private readonly List<PulseSteps> pulses = new(2);
+    private readonly Func<bool> windowOpen;
+
+    public PlayVideoAd()
+    {
+        driver = new DriverSteps(this);
+        windows.Add(new WindowSteps(this));
+        pulses.Add(new PulseSteps(this));
+        pulses.Add(new PulseSteps(this));
+        windowOpen = () => continu;
+    }
+
     /// <summary>Real (unscaled) seconds between the last two frames.</summary>
     public float deltaTime { get; private set; }
 
@@ -46,7 +62,7 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
         Player = Runtime.Find("Player");
         network = Runtime.Services.Get<IAdNetwork>();
         network?.SetRewardedVideoCallbacks(this);
-        StartRoutine(Driver());
+        StartRoutine(driver);
         StartRoutine(Pulse(1));
     }
 
@@ -133,63 +149,131 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
     {
     }
 
-    /// <summary>Opens a pulse window whenever the last one has closed.</summary>
-    private IEnumerator<Wait> Driver()
+    private static readonly Func<PlayVideoAd, WindowSteps> NewWindow = static a => new WindowSteps(a);
+    private static readonly Func<PlayVideoAd, PulseSteps> NewPulse = static a => new PulseSteps(a);
+
+    private WindowSteps PulseWindow() => ReusableSteps.Idle(windows, this, NewWindow);
+
+    private PulseSteps Pulse(int direction)
     {
-        while (true)
+        var steps = ReusableSteps.Idle(pulses, this, NewPulse);
+        steps.Direction = direction;
+        return steps;
+    }
+
+    /// <summary>Opens a pulse window whenever the last one has closed, keeping its handle: one pass a frame, for ever.</summary>
+    private sealed class DriverSteps(PlayVideoAd a) : ReusableSteps
+    {
+        protected override void Begin()
         {
-            if (flag)
+        }
+
+        public override bool MoveNext()
+        {
+            if (a.flag)
             {
-                co = StartRoutine(PulseWindow(PulseWindowSeconds));
+                a.co = a.StartRoutine(a.PulseWindow());
             }
 
-            yield return Wait.NextFrame;
+            Current = Wait.NextFrame;
+            return true;
         }
     }
 
-    /// <summary>Keeps <see cref="continu"/> set for <paramref name="seconds"/> of real time.</summary>
-    private IEnumerator<Wait> PulseWindow(float seconds)
+    /// <summary>Keeps <see cref="continu"/> set for <see cref="PulseWindowSeconds"/> of real time, from the frame after it starts.</summary>
+    private sealed class WindowSteps(PlayVideoAd a) : ReusableSteps
     {
-        yield return Wait.NextFrame;
-        flag = false;
-        continu = true;
-        float elapsed = 0f;
-        while (elapsed < seconds)
+        private int stage;
+        private float elapsed;
+
+        protected override void Begin()
         {
-            elapsed += deltaTime;
-            yield return Wait.NextFrame;
+            stage = 0;
+            elapsed = 0f;
         }
 
-        continu = false;
-        flag = true;
-        yield return Wait.NextFrame;
+        public override bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    stage = 1;
+                    Current = Wait.NextFrame;
+                    return true;
+                case 1:
+                    a.flag = false;
+                    a.continu = true;
+                    elapsed = 0f;
+                    stage = 2;
+                    goto case 2;
+                case 2:
+                    if (elapsed < PulseWindowSeconds)
+                    {
+                        elapsed += a.deltaTime;
+                        Current = Wait.NextFrame;
+                        return true;
+                    }
+
+                    a.continu = false;
+                    a.flag = true;
+                    stage = 3;
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>Grows (+1) or shrinks (−1) the button each frame of an open window, and turns when the window closes.</summary>
     /// <remarks>The first pulse starts before the first window opens, so it turns at once: the button shrinks first.</remarks>
-    private IEnumerator<Wait> Pulse(int direction)
+    private sealed class PulseSteps(PlayVideoAd a) : ReusableSteps
     {
-        while (continu)
+        private int stage;
+
+        public int Direction { get; set; }
+
+        protected override void Begin() => stage = 0;
+
+        public override bool MoveNext()
         {
-            if (watchAdButtonImage is not null)
+            switch (stage)
             {
-                watchAdButtonImage.Owner.LocalScale += direction * PulseStep;
+                case 0:
+                    if (a.continu)
+                    {
+                        if (a.watchAdButtonImage is not null)
+                        {
+                            a.watchAdButtonImage.Owner.LocalScale += Direction * PulseStep;
+                        }
+
+                        Current = Wait.NextFrame;
+                        return true;
+                    }
+
+                    a.Log.Info("start scale button down");
+                    stage = 1;
+                    Current = Wait.NextFrame;
+                    return true;
+                case 1:
+                    // The next window may open a frame later, depending on the order the routines resume in;
+                    // waiting for it keeps one turn per window, so the button alternates instead of shrinking twice.
+                    stage = 2;
+                    if (!a.continu)
+                    {
+                        Current = Wait.Until(a.windowOpen);
+                        return true;
+                    }
+
+                    goto case 2;
+                case 2:
+                    stage = 3;
+                    a.RunRoutine(a.Pulse(-Direction));
+                    return false;
+                default:
+                    return false;
             }
-
-            yield return Wait.NextFrame;
         }
-
-        Log.Info("start scale button down");
-        yield return Wait.NextFrame;
-
-        // The next window may open a frame later, depending on the order the routines resume in; waiting
-        // for it keeps one turn per window, so the button alternates instead of shrinking twice.
-        if (!continu)
-        {
-            yield return Wait.Until(() => continu);
-        }
-
-        StartRoutine(Pulse(-direction));
     }
 
     private float CanvasHeight() => GetComponent<UiRect>()?.Canvas?.Owner.GetComponent<UiRect>()?.Size.Y ?? 1920f;

@@ -13,6 +13,8 @@ namespace Wobblenaut.Game.Combat;
 public sealed class CameraShake : Component
 {
     // The shake's steps, kept for the next shake; one cut short by a new shake ends at its next step.
+    private static readonly Func<CameraShake, ShakeSteps> NewSteps = static o => new ShakeSteps(o);
+
     private readonly List<ShakeSteps> kept = new(2);
     private ShakeSteps? running;
     private Vector3 rest;
@@ -41,7 +43,7 @@ public sealed class CameraShake : Component
         }
 
         shaking = true;
-        running = ReusableSteps.Idle(kept, this, static o => new ShakeSteps(o));
+        running = ReusableSteps.Idle(kept, this, NewSteps);
         running.Set(duration, magnitude);
         RunRoutine(running);
     }
@@ -51,7 +53,7 @@ public sealed class CameraShake : Component
     {
         while (kept.Count < 2)
         {
-            kept.Add(new ShakeSteps(this));
+            kept.Add(NewSteps(this));
         }
     }
 

@@ -84,23 +84,23 @@ public sealed class PowerupManager : Component
     {
         while (shieldSteps.Count < 1)
         {
-            shieldSteps.Add(new ShieldSteps(this));
+            shieldSteps.Add(NewShield(this));
         }
 
         // A Shield's fade-out can still run when a Boost's ends and starts another.
         while (cancelShieldSteps.Count < 2)
         {
-            cancelShieldSteps.Add(new CancelShieldSteps(this));
+            cancelShieldSteps.Add(NewCancelShield(this));
         }
 
         while (boostSteps.Count < 1)
         {
-            boostSteps.Add(new BoostSteps(this));
+            boostSteps.Add(NewBoost(this));
         }
 
         while (alchemistSteps.Count < 1)
         {
-            alchemistSteps.Add(new AlchemistSteps(this));
+            alchemistSteps.Add(NewAlchemist(this));
         }
     }
 
@@ -279,13 +279,19 @@ public sealed class PowerupManager : Component
     private readonly List<BoostSteps> boostSteps = new(2);
     private readonly List<AlchemistSteps> alchemistSteps = new(2);
 
-    private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, this, static o => new ShieldSteps(o));
+    // The makers of new steps, made once with the type rather than at the first pickup of each kind.
+    private static readonly Func<PowerupManager, ShieldSteps> NewShield = static o => new ShieldSteps(o);
+    private static readonly Func<PowerupManager, CancelShieldSteps> NewCancelShield = static o => new CancelShieldSteps(o);
+    private static readonly Func<PowerupManager, BoostSteps> NewBoost = static o => new BoostSteps(o);
+    private static readonly Func<PowerupManager, AlchemistSteps> NewAlchemist = static o => new AlchemistSteps(o);
 
-    private CancelShieldSteps CancelShield() => ReusableSteps.Idle(cancelShieldSteps, this, static o => new CancelShieldSteps(o));
+    private ShieldSteps Shield() => ReusableSteps.Idle(shieldSteps, this, NewShield);
 
-    private BoostSteps Boost() => ReusableSteps.Idle(boostSteps, this, static o => new BoostSteps(o));
+    private CancelShieldSteps CancelShield() => ReusableSteps.Idle(cancelShieldSteps, this, NewCancelShield);
 
-    private AlchemistSteps Alchemist() => ReusableSteps.Idle(alchemistSteps, this, static o => new AlchemistSteps(o));
+    private BoostSteps Boost() => ReusableSteps.Idle(boostSteps, this, NewBoost);
+
+    private AlchemistSteps Alchemist() => ReusableSteps.Idle(alchemistSteps, this, NewAlchemist);
 
     private sealed class ShieldSteps(PowerupManager m) : ReusableSteps
     {

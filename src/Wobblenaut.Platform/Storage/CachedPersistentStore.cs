@@ -13,8 +13,11 @@ namespace Wobblenaut.Platform.Storage;
 /// </remarks>
 public abstract class CachedPersistentStore : IPersistentStore
 {
-    private readonly Dictionary<string, PersistentValue> values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    /// <summary>Room for the keys a game keeps, so that a key written for the first time in play (a first high score) grows nothing.</summary>
+    private protected const int KeysRoom = 64;
+
+    private readonly Dictionary<string, PersistentValue> values = new(KeysRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> pending = new(KeysRoom, StringComparer.Ordinal);
 
     private protected CachedPersistentStore(Log log)
     {

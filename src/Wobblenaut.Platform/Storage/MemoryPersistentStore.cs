@@ -8,7 +8,7 @@ namespace Wobblenaut.Platform.Storage;
 /// </summary>
 public sealed class MemoryPersistentStore : CachedPersistentStore
 {
-    private readonly Dictionary<string, PersistentValue> flushed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PersistentValue> flushed = new(KeysRoom, StringComparer.Ordinal);
 
     public MemoryPersistentStore(Log? log = null)
         : base(log ?? new Log())

@@ -31,6 +31,8 @@ public abstract class Inventory : IInventory, ICoinBalance
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         ArgumentNullException.ThrowIfNull(log);
+        // Room for every item of the catalogue and then some, so that a save of the whole inventory grows nothing.
+        pending.EnsureCapacity(catalogue.Items.Count + 16);
         Catalogue = catalogue;
         Log = log;
     }
@@ -152,9 +154,9 @@ public abstract class Inventory : IInventory, ICoinBalance
 
     public bool Save()
     {
-        foreach (string id in amounts.Keys)
+        foreach (KeyValuePair<string, int> item in amounts)
         {
-            pending.Add(id);
+            pending.Add(item.Key);
         }
 
         return WritePending();

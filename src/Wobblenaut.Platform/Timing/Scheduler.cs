@@ -8,9 +8,9 @@ namespace Wobblenaut.Platform.Timing;
 /// </summary>
 internal sealed class Scheduler
 {
-    private readonly List<Routine> routines = new();
+    private readonly List<Routine> routines = new(64);
     private readonly Stack<Routine> spareRoutines = new();
-    private readonly List<DelayedCall> calls = new();
+    private readonly List<DelayedCall> calls = new(64);
     private readonly Stack<DelayedCall> spareCalls = new();
     private readonly FrameClock clock;
     private readonly Action<Component, string, Exception> report;
