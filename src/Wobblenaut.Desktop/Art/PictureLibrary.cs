@@ -27,12 +27,14 @@ internal sealed class PictureLibrary : IDisposable
     private readonly FontSet fonts;
     private readonly Log log;
 
-    public PictureLibrary(FontSet fonts, Log log)
+    /// <summary>Makes the library with the particle's and the star's dots painted by <see cref="PaintDots"/>; on the drawing thread.</summary>
+    public PictureLibrary(FontSet fonts, Log log, Task<TexturePixels[]> dotsPainting)
     {
         this.fonts = fonts;
         this.log = log;
-        Particle = Upload(SoftDot(64));
-        Star = Upload(Disc(32));
+        var dots = dotsPainting.GetAwaiter().GetResult();
+        Particle = dots[0].Upload();
+        Star = dots[1].Upload();
     }
 
     /// <summary>A soft round dot that particles are drawn with.</summary>
@@ -202,20 +204,22 @@ internal sealed class PictureLibrary : IDisposable
         int w = Math.Clamp(request.Width, 16, 512);
         int h = Math.Clamp(request.Height, 16, 512);
         var canvas = PictureFactory.Paint(request.Name, w, h, out bool placeholder);
-        return new PaintedPicture(request.Name, canvas, placeholder);
+        // A placeholder gets its initial drawn with the UI font, which only the drawing thread has.
+        return placeholder ? new PaintedPicture(request.Name, canvas, null) : new PaintedPicture(request.Name, null, TexturePixels.From(canvas));
     }
 
     private Texture2D Upload(PaintedPicture picture)
     {
-        if (picture.Placeholder)
+        if (picture.Pixels is { } ready)
         {
-            log.Warning($"Picture '{picture.Name}' has no generated art; it shows a placeholder badge.");
+            return ready.Upload();
         }
 
-        return Upload(picture.Canvas, picture.Placeholder ? Initial(picture.Name) : '\0');
+        log.Warning($"Picture '{picture.Name}' has no generated art; it shows a placeholder badge.");
+        return Upload(picture.Canvas!, Initial(picture.Name));
     }
 
-    private unsafe Texture2D Upload(PixelCanvas canvas, char initial = '\0')
+    private unsafe Texture2D Upload(PixelCanvas canvas, char initial)
     {
         var bytes = canvas.ToRgba();
         var image = new Image
@@ -227,23 +231,21 @@ internal sealed class PictureLibrary : IDisposable
             Data = Raylib.MemAlloc((uint)bytes.Length),
         };
         Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
-        if (initial != '\0')
-        {
-            ref readonly var face = ref fonts.Get(true, false);
-            int size = (int)(canvas.Height * 0.5f);
-            string text = initial.ToString();
-            var measured = Raylib.MeasureTextEx(face.Font, text, size, 0);
-            var at = new Vector2((canvas.Width - measured.X) * 0.5f, (canvas.Height - measured.Y) * 0.5f);
-            Raylib.ImageDrawTextEx(ref image, face.Font, text, at, size, 0, Color.White);
-        }
-
-        // Mipmaps made in memory and uploaded with the picture spare a software renderer's slow first generation.
+        ref readonly var face = ref fonts.Get(true, false);
+        int size = (int)(canvas.Height * 0.5f);
+        string text = initial.ToString();
+        var measured = Raylib.MeasureTextEx(face.Font, text, size, 0);
+        var at = new Vector2((canvas.Width - measured.X) * 0.5f, (canvas.Height - measured.Y) * 0.5f);
+        Raylib.ImageDrawTextEx(ref image, face.Font, text, at, size, 0, Color.White);
         Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
+
+    /// <summary>Starts painting the particle's and the star's dots on a worker; needs no window.</summary>
+    public static Task<TexturePixels[]> PaintDots() => Task.Run(() => new[] { TexturePixels.From(SoftDot(64)), TexturePixels.From(Disc(32)) });
 
     private static PixelCanvas Disc(int size)
     {
@@ -265,5 +267,72 @@ internal sealed class PictureLibrary : IDisposable
     }
 }
 
-/// <summary>A picture painted in memory, not yet a texture.</summary>
-internal sealed record PaintedPicture(string Name, PixelCanvas Canvas, bool Placeholder);
+/// <summary>
+/// A picture painted in memory, not yet a texture: its pixels ready to upload, or, for a name with no art of
+/// its own, the canvas its placeholder badge is finished on.
+/// </summary>
+internal sealed record PaintedPicture(string Name, PixelCanvas? Canvas, TexturePixels? Pixels);
+
+/// <summary>
+/// A picture's RGBA pixels followed by its smaller mipmap levels, made on the thread that painted it, so the
+/// drawing thread only hands them to the graphics driver (a software renderer's own mipmap generation is slow).
+/// </summary>
+internal sealed class TexturePixels
+{
+    private readonly byte[] data;
+
+    private TexturePixels(byte[] data, int width, int height, int mipmaps)
+    {
+        this.data = data;
+        Width = width;
+        Height = height;
+        Mipmaps = mipmaps;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Mipmaps { get; }
+
+    /// <summary>The bytes of every level together.</summary>
+    public int ByteCount => data.Length;
+
+    public static unsafe TexturePixels From(PixelCanvas canvas)
+    {
+        var bytes = canvas.ToRgba();
+        var image = new Image
+        {
+            Width = canvas.Width,
+            Height = canvas.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)bytes.Length),
+        };
+        Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
+        Raylib.ImageMipmaps(ref image);
+        int size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+        for (int w = image.Width / 2, h = image.Height / 2, level = 1; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            size += Raylib.GetPixelDataSize(w, h, image.Format);
+        }
+
+        var data = new byte[size];
+        Marshal.Copy((nint)image.Data, data, 0, size);
+        var pixels = new TexturePixels(data, image.Width, image.Height, image.Mipmaps);
+        Raylib.UnloadImage(image);
+        return pixels;
+    }
+
+    /// <summary>Makes the texture, smoothed between its levels; on the drawing thread.</summary>
+    public unsafe Texture2D Upload()
+    {
+        fixed (byte* bytes = data)
+        {
+            var image = new Image { Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8, Data = bytes };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+    }
+}

@@ -18,6 +18,9 @@ internal sealed class FontSet : IDisposable
 
     private readonly Face[] faces = new Face[4];
 
+    /// <summary>Rasterised faces not yet made textures, by style; null once uploaded (or for a missing face).</summary>
+    private readonly RasterisedFace?[] pending;
+
     private const int GlyphPadding = 4;
 
     private static readonly string[] Files = { "OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf" };
@@ -27,25 +30,27 @@ internal sealed class FontSet : IDisposable
     {
     }
 
-    /// <summary>Takes the faces rasterised by <see cref="Rasterise"/> and makes their textures; on the thread that draws.</summary>
+    /// <summary>
+    /// Takes the faces rasterised by <see cref="Rasterise"/>, on the thread that draws. A face becomes a texture
+    /// when it is first asked for, or with <see cref="UploadAll"/>: the first frame pays only for the faces it
+    /// draws with, and a program uploads the rest while it has time.
+    /// </summary>
     public FontSet(RasterisedFaces rasterised, Log log)
     {
+        pending = new RasterisedFace?[faces.Length];
         bool fellBack = false;
         for (int i = 0; i < faces.Length; i++)
         {
-            var font = rasterised.Faces[i].Result.ToFont();
-            bool own = font.GlyphCount > 0;
-            if (!own)
+            var face = rasterised.Faces[i].Result;
+            if (face.IsEmpty)
             {
-                font = Raylib.GetFontDefault();
+                faces[i] = new Face(Raylib.GetFontDefault(), false, BuildTable(Raylib.GetFontDefault()));
                 fellBack = true;
             }
             else
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                pending[i] = face;
             }
-
-            faces[i] = new Face(font, own, BuildTable(font));
         }
 
         if (fellBack)
@@ -53,6 +58,18 @@ internal sealed class FontSet : IDisposable
             log.Warning($"The UI font was not found in '{rasterised.Folder}'; texts use the built-in bitmap font.");
         }
     }
+
+    /// <summary>Makes textures of the faces not asked for yet.</summary>
+    public void UploadAll()
+    {
+        for (int i = 0; i < faces.Length; i++)
+        {
+            Uploaded(i);
+        }
+    }
+
+    /// <summary>Whether the face of a style (as numbered in <see cref="Get"/>) is a texture yet.</summary>
+    internal bool IsUploaded(int style) => pending[style] is null;
 
     /// <summary>
     /// Starts rasterising the four faces' glyphs into atlases, each on a worker thread. It needs no window,
@@ -70,18 +87,36 @@ internal sealed class FontSet : IDisposable
 
         return new RasterisedFaces(fontFolder, tasks);
     }
-    public bool UsesOwnFont => faces[0].Own;
+    public bool UsesOwnFont => pending[0] is not null || faces[0].Own;
 
     /// <summary>The face for a style: 0 regular, 1 bold, 2 italic, 3 bold italic.</summary>
-    public ref readonly Face Get(bool bold, bool italic) => ref faces[(bold ? 1 : 0) + (italic ? 2 : 0)];
+    public ref readonly Face Get(bool bold, bool italic) => ref Uploaded((bold ? 1 : 0) + (italic ? 2 : 0));
+
+    private ref readonly Face Uploaded(int style)
+    {
+        if (pending[style] is { } face)
+        {
+            pending[style] = null;
+            var font = face.ToFont();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            faces[style] = new Face(font, true, BuildTable(font));
+        }
+
+        return ref faces[style];
+    }
 
     public void Dispose()
     {
-        foreach (var face in faces)
+        for (int i = 0; i < faces.Length; i++)
         {
-            if (face.Own)
+            if (pending[i] is { } unused)
             {
-                Raylib.UnloadFont(face.Font);
+                pending[i] = null;
+                unused.Free();
+            }
+            else if (faces[i].Own)
+            {
+                Raylib.UnloadFont(faces[i].Font);
             }
         }
     }
@@ -208,17 +243,23 @@ internal sealed class FontSet : IDisposable
             }
         }
 
-        /// <summary>The font with its atlas made a texture (the atlas itself is freed); no glyphs for an empty face.</summary>
+        /// <summary>Whether the face's file could not be read: it has no glyphs.</summary>
+        public bool IsEmpty => count == 0;
+
+        /// <summary>The font with its atlas made a texture (the atlas itself is freed); only for a face that is not empty.</summary>
         public Font ToFont()
         {
-            if (count == 0)
-            {
-                return default;
-            }
-
             var texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
             return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        }
+
+        /// <summary>Frees a face that never became a texture: its glyphs, their boxes and its atlas.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
         }
     }
 }

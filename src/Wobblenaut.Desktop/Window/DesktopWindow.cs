@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private readonly DeviceReader devices;
     private readonly FontSet.RasterisedFaces faces;
     private readonly Task<PaintedPicture[]> startPictures;
+    private readonly Task<TexturePixels[]> dots;
     private readonly Task<bool> audioDevice;
     private GameRuntime? preparing;
     private int schemeChangesSeen;
@@ -43,6 +44,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private MeshLibrary? meshes;
     private LitShader? shader;
     private WorldRenderer? world;
+    private TextPainter? text;
     private UiRenderer? ui;
     private Overlay? overlay;
     private AudioPlayer? audio;
@@ -54,11 +56,12 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     private Letterbox box;
     private DeviceReading reading;
 
-    private DesktopWindow(WindowOptions options, FontSet.RasterisedFaces faces, Task<PaintedPicture[]> startPictures, Task<bool> audioDevice)
+    private DesktopWindow(WindowOptions options, FontSet.RasterisedFaces faces, Task<PaintedPicture[]> startPictures, Task<TexturePixels[]> dots, Task<bool> audioDevice)
     {
         this.options = options;
         this.faces = faces;
         this.startPictures = startPictures;
+        this.dots = dots;
         this.audioDevice = audioDevice;
         devices = new DeviceReader(clicks);
     }
@@ -86,6 +89,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
     /// <summary>Label layouts the UI has worked out so far.</summary>
     internal int TextLayoutsMade => ui?.TextLayoutsMade ?? 0;
+
+    /// <summary>The font faces (of the four) that have been made textures.</summary>
+    internal int FontFacesUploaded => fonts is null ? 0 : Enumerable.Range(0, 4).Count(fonts.IsUploaded);
 
     /// <summary>Whether the picture has been painted and made a texture.</summary>
     internal bool HasPicture(string name) => pictures?.Has(name) ?? false;
@@ -118,7 +124,11 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
         var faces = FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var startPictures = PictureLibrary.PaintInBackground(StartPictures);
+        var dots = PictureLibrary.PaintDots();
         var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
+        // The libraries the window library is about to open are loaded beside its first steps (the display
+        // connection, the input method), which need none of them.
+        SharedLibraryPreload.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         StartupTrace.Mark("opening the window");
         WindowLibraryLog.WhileOpening(
@@ -135,7 +145,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.FrameRate));
         Raylib.SetWindowMinSize(90, 160);
-        window = new DesktopWindow(options, faces, startPictures, audioDevice) { early = early };
+        window = new DesktopWindow(options, faces, startPictures, dots, audioDevice) { early = early };
         error = "";
         return true;
     }
@@ -350,12 +360,13 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
 
     /// <summary>
     /// Shows the launch frame while the game is still being built: the game's title picture on the starfield,
-    /// where the main menu shows it, so the menu's first frame adds its buttons around it. Makes the window's
-    /// resources first if need be.
+    /// where the main menu shows it, so the menu's first frame adds its buttons around it. It is drawn with
+    /// only what it needs (the starfield's dot and the title's two font faces); the rest of the window's
+    /// resources are made once it is on screen, while the game is still being built.
     /// </summary>
     public void ShowLaunchFrame(Log log)
     {
-        EnsureResources(log);
+        EnsureDrawing(log);
         (int w, int h) = FitRenderSize();
         float scale = MathF.Min(w / CanvasWidth, h / CanvasHeight);
         var title = new Rectangle(w * 0.5f - 500f * scale, h * 0.5f - 850f * scale, 1000f * scale, 500f * scale);
@@ -369,6 +380,8 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             anyFrameShown = true;
             StartupTrace.Mark(StartupTrace.FirstFrame);
         }
+
+        EnsureResources(log);
     }
 
     /// <summary>The reference canvas the game's screens are laid out on (the title's place is given on it).</summary>
@@ -394,21 +407,34 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
     public void EnsureResources(Log log)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (audio is not null)
+        {
+            return;
+        }
+
+        EnsureDrawing(log);
+        fonts!.UploadAll();
+        overlay = new Overlay(painter, text!);
+        audio = new AudioPlayer(new SoundBank(), log, audioDevice.GetAwaiter().GetResult());
+    }
+
+    /// <summary>What drawing a frame needs: the fonts (each face a texture once used), the pictures with the start pictures, the meshes, the shader and the renderers.</summary>
+    private void EnsureDrawing(Log log)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (world is not null)
         {
             return;
         }
 
         fonts = new FontSet(faces, log);
-        pictures = new PictureLibrary(fonts, log);
+        pictures = new PictureLibrary(fonts, log, dots);
         pictures.Add(startPictures);
         meshes = new MeshLibrary(log);
         shader = new LitShader();
         world = new WorldRenderer(painter, meshes, shader, pictures.Particle, pictures.Star);
-        var text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get(StartPictures[0].Name), GemPicture = pictures.Get(StartPictures[1].Name) };
+        text = new TextPainter(painter, fonts) { CoinPicture = pictures.Get(StartPictures[0].Name), GemPicture = pictures.Get(StartPictures[1].Name) };
         ui = new UiRenderer(painter, text, pictures);
-        overlay = new Overlay(painter, text);
-        audio = new AudioPlayer(new SoundBank(), log, audioDevice.GetAwaiter().GetResult());
     }
 
     /// <summary>

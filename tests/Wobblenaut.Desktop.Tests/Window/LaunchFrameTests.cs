@@ -26,6 +26,9 @@ public sealed class LaunchFrameTests
             recording.BeginFrame();
             window.ShowLaunchFrame(log);
 
+            // Once the launch frame is on screen every font face is made, so no later frame stops to make one.
+            Assert.Equal(4, window.FontFacesUploaded);
+
             var host = new GameHost(GameCatalog.Create(), new RuntimeOptions { Seed = 3 });
             Assert.True(host.LoadScene("0"));
             window.Run(host.Runtime, new RunLoopOptions { Frames = 1, AfterFrame = _ => recording.BeginFrame() });
