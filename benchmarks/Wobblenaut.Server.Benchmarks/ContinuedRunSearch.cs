@@ -18,7 +18,6 @@ namespace Wobblenaut.Server.Benchmarks;
 internal static class ContinuedRunSearch
 {
     private const int FramesPerSecond = 60;
-    private const int FramesAfterGameOver = 30;
 
     /// <summary>The end of one attempt: the frame it died at (or stopped alive at), and what was on at the time.</summary>
     private readonly record struct Attempt(long Frames, bool Alive, int Round, int Level, string Scheme, int Score);
@@ -26,13 +25,13 @@ internal static class ContinuedRunSearch
     public static int Run(ulong seed, bool fullLoadout, long frames, double hours, float amplitude, int searchSeed, string folder)
     {
         Directory.CreateDirectory(folder);
-        var start = LongRunSearch.StartOf(seed, fullLoadout);
         string name = string.Create(CultureInfo.InvariantCulture, $"seed{seed}-{(fullLoadout ? "full" : "plain")}-s{searchSeed}");
         string stepsPath = Path.Combine(folder, name + ".steps");
         var pick = new Random(searchSeed);
         var watch = Stopwatch.StartNew();
-        var steps = File.Exists(stepsPath) ? ReadSteps(stepsPath, out amplitude) : new List<AutopilotVariation.Step>();
-        var best = Play(start, steps, amplitude, frames);
+        // A search stopped earlier goes on from the steps it wrote.
+        var grown = File.Exists(stepsPath) ? GrownRun.Read(stepsPath) : new GrownRun(seed, fullLoadout, amplitude, []);
+        var best = Play(grown, frames);
         Say(watch, 0, best, "start");
         int attempts = 0, failures = 0;
         while (!best.Alive && watch.Elapsed.TotalHours < hours)
@@ -40,15 +39,18 @@ internal static class ContinuedRunSearch
             // Go back between half a second and a stretch that grows by two seconds every 25 failed attempts, up to a minute.
             int widest = Math.Min(60 * FramesPerSecond, 4 * FramesPerSecond + failures / 25 * 2 * FramesPerSecond);
             long from = Math.Max(1, best.Frames - pick.Next(FramesPerSecond / 2, widest + 1));
-            var tried = steps.Where(s => s.FromFrame < from).Append(new AutopilotVariation.Step(from, (ulong)pick.NextInt64())).ToList();
-            var outcome = Play(start, tried, amplitude, frames);
+            var tried = grown with
+            {
+                Steps = grown.Steps.Where(s => s.FromFrame < from).Append(new AutopilotVariation.Step(from, (ulong)pick.NextInt64())).ToList(),
+            };
+            var outcome = Play(tried, frames);
             attempts++;
             if (outcome.Frames > best.Frames)
             {
                 best = outcome;
-                steps = tried;
+                grown = tried;
                 failures = 0;
-                WriteSteps(stepsPath, steps, amplitude);
+                grown.Write(stepsPath);
                 Say(watch, attempts, best, string.Create(CultureInfo.InvariantCulture, $"from {from}"));
             }
             else
@@ -63,72 +65,41 @@ internal static class ContinuedRunSearch
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: search ended after {attempts} attempts, {watch.Elapsed.TotalMinutes:F1} min; longest {best.Frames} frames ({best.Frames / 3600.0:F2} min), {(best.Alive ? "alive" : "died")} in round {best.Round}, level {best.Level}, {best.Scheme}"));
-        return Record(start, steps, amplitude, Path.Combine(folder, name + (best.Alive ? "" : "-longest") + ".gz"));
+        return RecordAndCheck(grown, Path.Combine(folder, name + (best.Alive ? "" : "-longest") + ".gz"));
     }
 
-    /// <summary>Plays the start with the autopilot varied by <paramref name="steps"/> until its game over or <paramref name="frames"/>.</summary>
-    private static Attempt Play(RunStart start, IReadOnlyList<AutopilotVariation.Step> steps, float amplitude, long frames)
+    /// <summary>Plays the grown run until its game over or <paramref name="frames"/>, without recording it.</summary>
+    private static Attempt Play(GrownRun grown, long frames)
     {
-        var run = new RunHost(start, new Autopilot { Variation = new AutopilotVariation(steps, amplitude) });
+        var pilot = grown.Pilot();
+        var run = new RunHost(grown.Start, pilot);
         while (run.Runtime.Clock.FrameCount < frames && run.InGame && run.Statistics.GameOvers == 0)
         {
             run.Host.Loop.RunFrame();
         }
 
         var controller = run.Runtime.Find("GameController")?.GetComponent<GameController>();
-        var seen = run.Statistics.SchemesSeen;
         return new Attempt(run.Runtime.Clock.FrameCount, run.Statistics.GameOvers == 0 && run.InGame,
-            controller?.round ?? 0, GameController.count, seen.Count > 0 ? seen[^1] : "", run.Outcome.Score);
+            controller?.round ?? 0, GameController.count, pilot.SchemeName ?? "", run.Outcome.Score);
     }
 
     /// <summary>
-    /// Plays the found run once more while recording it, to its game over and a few frames after (or the
-    /// verifier's frame cap), writes the packed recording and replays it as the server's verifier does.
+    /// Plays the found run once more while recording it, to its game over (or the verifier's frame cap),
+    /// writes the packed recording and replays it as the server's verifier does.
     /// </summary>
-    private static int Record(RunStart start, IReadOnlyList<AutopilotVariation.Step> steps, float amplitude, string path)
+    public static int RecordAndCheck(GrownRun grown, string path)
     {
-        var run = new RunHost(start, new Autopilot { Variation = new AutopilotVariation(steps, amplitude) });
-        byte[] packed;
-        using (var capture = new RunCapture(start, run.Runtime.Clock.FrameCount + 1))
-        {
-            long endAt = RunLimits.Default.MaxFrames;
-            while (run.Runtime.Clock.FrameCount < endAt && run.InGame)
-            {
-                run.Host.Loop.RunFrame();
-                capture.Capture(run.Runtime);
-                if (run.Statistics.GameOvers > 0 && endAt == RunLimits.Default.MaxFrames)
-                {
-                    endAt = run.Runtime.Clock.FrameCount + FramesAfterGameOver;
-                }
-            }
-
-            packed = capture.Pack();
-        }
-
+        var (packed, played) = grown.Record(RunLimits.Default.MaxFrames);
         File.WriteAllBytes(path, packed);
-        var played = run.Outcome;
         var replayed = RunReplay.Check(packed, RunLimits.Default);
         bool agrees = replayed.Fault is null && replayed == played;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"recorded {path}: {played.FramesPlayed} frames ({played.FramesPlayed / 3600.0:F2} min), {packed.Length / 1024.0:F0} KiB packed, game overs {played.GameOvers}, score {played.Score}; " +
-            $"the verifier's replay: {replayed.FramesPlayed} frames, game overs {replayed.GameOvers}, score {replayed.Score}{(replayed.Fault is { } fault ? ", fault " + fault : "")} — {(agrees ? "agrees" : "DISAGREES")}"));
+            $"the verifier's replay: {replayed.FramesPlayed} frames, game overs {replayed.GameOvers}, score {replayed.Score}{(replayed.Fault is { } fault ? ", fault " + fault : "")}: {(agrees ? "agrees" : "DISAGREES")}"));
         return agrees ? 0 : 1;
     }
 
     private static void Say(Stopwatch watch, int attempts, Attempt best, string how) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{watch.Elapsed.TotalMinutes,6:F1} min, {attempts,5} attempts: {best.Frames} frames ({best.Frames / 3600.0:F2} min), round {best.Round} level {best.Level} {best.Scheme}, score {best.Score} ({how})"));
-
-    private static void WriteSteps(string path, IReadOnlyList<AutopilotVariation.Step> steps, float amplitude) =>
-        File.WriteAllLines(path, steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.FromFrame} {s.Seed}"))
-            .Prepend(amplitude.ToString("R", CultureInfo.InvariantCulture)));
-
-    private static List<AutopilotVariation.Step> ReadSteps(string path, out float amplitude)
-    {
-        var lines = File.ReadAllLines(path);
-        amplitude = float.Parse(lines[0], CultureInfo.InvariantCulture);
-        return lines.Skip(1).Select(line => line.Split(' '))
-            .Select(p => new AutopilotVariation.Step(long.Parse(p[0], CultureInfo.InvariantCulture), ulong.Parse(p[1], CultureInfo.InvariantCulture)))
-            .ToList();
-    }
 }

@@ -14,6 +14,18 @@ using Wobblenaut.Server.Tests.Support;
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- long-runs FIRST LAST [--frames N] [--full] [--out DIR]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--hours H]
 //       [--amplitude A] [--search-seed N] [--out DIR]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify-file FILE [--rounds N]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- record-grown STEPS OUT
+if (args is ["verify-file", var file, ..])
+{
+    return VerifierThroughput.File(file, args is [_, _, "--rounds", var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 5);
+}
+
+if (args is ["record-grown", var steps, var recordingFile])
+{
+    return ContinuedRunSearch.RecordAndCheck(GrownRun.Read(steps), recordingFile);
+}
+
 if (args.Length >= 2 && args[0] == "grow-run")
 {
     long wanted = 72_000;

@@ -7,16 +7,16 @@ namespace Wobblenaut.Server.Benchmarks;
 
 /// <summary>
 /// What the run verifier costs: the autopilot records runs of 1, 5 and 20 minutes at 60 frames a second
-/// (the longest it lives of the starts tried, when it dies sooner: the line says how long it played), then
-/// each is verified (unpacked, read, replayed to its end) several times on one thread, as one verifier
-/// worker does. It prints every verification's wall-clock and processor time, the median, the runs verified
+/// (the first start tried that lives that long, or else the longest: the line says which and how long it
+/// played), then each is verified (unpacked, read, replayed to its end) several times on one thread, as one
+/// verifier worker does. It prints every verification's wall-clock and processor time, the median, the runs verified
 /// per second of one core, and what a 20-minute run of 72 000 frames would take at the costliest added
 /// cost a frame measured.
 /// </summary>
 internal static class VerifierThroughput
 {
     /// <summary>
-    /// Starts the autopilot lives longest from with everything bought, found by <c>long-runs 1 2000 --full</c>
+    /// Starts the autopilot (without a variation) lives longest from with everything bought, found by <c>long-runs 1 2000 --full</c>
     /// (the longest of 2000 seeds lived 27 746 frames, 7.7 minutes, with the game as it is now: a change of
     /// the game's play changes every run, so the search is made again then); tried after the plain seeds when
     /// those all die before the length asked for.
@@ -70,21 +70,66 @@ internal static class VerifierThroughput
     /// <summary>
     /// The first start whose autopilot run is still alive after the frames asked for, so that every frame is
     /// one of play (a frozen game over costs far less); else the run that lived longest of those tried: the
-    /// plain seeds 1 to 60, then the long-lived starts with everything bought.
+    /// plain seeds 1 to 60, then the grown runs that come with the benchmark (see <see cref="GrownRun"/>),
+    /// then the long-lived starts with everything bought.
     /// </summary>
     private static (byte[] Recording, ReplayOutcome Played, string Name) LongRun(long frames)
     {
         (byte[] Recording, ReplayOutcome? Played, string Name) longest = ([], null, "");
-        var starts = Enumerable.Range(1, 60).Select(seed => (Start: LongRunSearch.StartOf((ulong)seed, fullLoadout: false), Name: $"seed {seed}"))
-            .Concat(LongLivedFullLoadoutSeeds.Select(seed => (Start: LongRunSearch.StartOf(seed, fullLoadout: true), Name: $"seed {seed}, everything bought")));
-        foreach (var (start, name) in starts)
+        var plays = Enumerable.Range(1, 60)
+            .Select(seed => (Play: Plain(LongRunSearch.StartOf((ulong)seed, fullLoadout: false)), Name: $"seed {seed}"))
+            .Concat(GrownRun.Shipped().Select(grown => (Play: (Func<long, (byte[], ReplayOutcome)>)grown.Run.Record, Name: $"grown run {Path.GetFileName(grown.Path)}: {grown.Run.Name}")))
+            .Concat(LongLivedFullLoadoutSeeds.Select(seed => (Play: Plain(LongRunSearch.StartOf(seed, fullLoadout: true)), Name: $"seed {seed}, everything bought")));
+        foreach (var (play, name) in plays)
         {
-            var (recording, played) = AutopilotRun.Record(start, frames, untilGameOver: true);
+            var (recording, played) = play(frames);
             if (longest.Played is null || played.FramesPlayed > longest.Played.FramesPlayed) longest = (recording, played, name);
             if (played.GameOvers == 0 && played.FramesPlayed >= frames) break;
         }
 
         return (longest.Recording, longest.Played!, longest.Name);
+    }
+
+    private static Func<long, (byte[], ReplayOutcome)> Plain(RunStart start) => frames => AutopilotRun.Record(start, frames, untilGameOver: true);
+
+    /// <summary>
+    /// Verifies one packed recording from a file: the first replay in this fresh process (which also
+    /// compiles the game's code), then <paramref name="rounds"/> more, each with its wall-clock and processor
+    /// time. Run it pinned to one core (taskset) for the cost on one core.
+    /// </summary>
+    public static int File(string path, int rounds)
+    {
+        byte[] packed = System.IO.File.ReadAllBytes(path);
+        var process = Process.GetCurrentProcess();
+        var wall = new List<double>();
+        var cpu = new List<double>();
+        ReplayOutcome outcome = ReplayOutcome.Unreadable("not replayed");
+        for (var i = 0; i <= rounds; i++)
+        {
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            outcome = RunReplay.Check(packed, RunLimits.Default);
+            wall.Add(watch.Elapsed.TotalSeconds);
+            process.Refresh();
+            cpu.Add((process.TotalProcessorTime - cpuBefore).TotalSeconds);
+        }
+
+        var warmWall = wall.Skip(1).ToList();
+        var warmCpu = cpu.Skip(1).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Path.GetFileName(path)}: {outcome.FramesPlayed} frames ({outcome.FramesPlayed / 3600.0:F2} min), {packed.Length / 1024.0:F0} KiB packed, " +
+            $"{(outcome.Fault is { } fault ? "fault " + fault : outcome.Ended ? $"game over at {outcome.Score}" : "alive to the end")}, {Environment.ProcessorCount} cores usable"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  first (cold) {wall[0] * 1000:F0} ms wall, {cpu[0] * 1000:F0} ms processor"));
+        if (rounds > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  warm: median {Median(warmWall) * 1000:F0} ms wall, {Median(warmCpu) * 1000:F0} ms processor, {1 / Median(warmWall):F2} runs/s per core; " +
+                $"each: wall {string.Join(" ", warmWall.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms; processor {string.Join(" ", warmCpu.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms"));
+        }
+
+        return outcome.Fault is null ? 0 : 1;
     }
 
     private static double Median(List<double> values)
