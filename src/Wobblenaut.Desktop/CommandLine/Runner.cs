@@ -59,6 +59,13 @@ public sealed class Runner
             return Ok;
         }
 
+        // A window run builds its game once a display has been found; the libraries that building needs
+        // first are warmed up from now on, while the data folder, the log and the display are looked at.
+        if (!options.Headless && !options.DeliverNotifications)
+        {
+            _ = SetUpWarmUp.Start();
+        }
+
         DataFolder? folder = DataFolder.TryPrepare(options.DataDirectory ?? dependencies.DefaultDataFolder(), out error);
         if (folder is null)
         {

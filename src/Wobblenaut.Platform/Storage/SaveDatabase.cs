@@ -112,6 +112,26 @@ public sealed class SaveDatabase : IDisposable
     }
 
     /// <summary>
+    /// A private in-memory database on which the statements of an <see cref="Open"/> have been run (the
+    /// integrity check and the journal settings), so the SQLite engine and its provider are started and their
+    /// code is ready; no file is touched. A program makes one on a worker, while it does other things, before
+    /// it opens its save.
+    /// </summary>
+    public static SaveDatabase WarmedUp(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _ = FileConnectionString(Path.GetFullPath("warm-up"));
+        var database = InMemory(log);
+        SetCheckpointOnClose(database.Connection, false);
+        _ = CheckIntegrity(database.Connection);
+        SetCheckpointOnClose(database.Connection, true);
+        ExecuteScalar(database.Connection, "PRAGMA journal_mode=WAL;");
+        ExecuteScalar(database.Connection, "PRAGMA synchronous=FULL;");
+        ExecuteScalar(database.Connection, $"PRAGMA wal_autocheckpoint={CheckpointPages};");
+        return database;
+    }
+
+    /// <summary>
     /// A private in-memory database (shared cache under a unique name, so a test may open a second
     /// connection with <see cref="ConnectionString"/>). It lives until this object is disposed.
     /// </summary>

@@ -100,6 +100,22 @@ public sealed class SaveDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_warmed_up_database_lives_in_memory_and_takes_the_stores_tables()
+    {
+        using (SaveDatabase warm = SaveDatabase.WarmedUp(log))
+        {
+            Assert.True(warm.IsInMemory);
+            Assert.Null(warm.FilePath);
+            var store = new SqlitePersistentStore(warm);
+            store.SetInt("HighScore", 5);
+            Assert.True(store.FlushAtExit());
+            Assert.Equal(5, new SqlitePersistentStore(warm).GetInt("HighScore"));
+        }
+
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
     public void The_write_ahead_log_is_reused_so_a_long_session_of_saves_needs_no_more_disk()
     {
         using SaveDatabase database = SaveDatabase.Open(SavePath, log, FixedTime.March14);
