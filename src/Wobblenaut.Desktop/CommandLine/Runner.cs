@@ -214,7 +214,8 @@ public sealed class Runner
                 return parts;
             }
 
-            parts.Statistics = AddServices(runtime, options, parts.Save, log);
+            parts.Statistics = AddServices(runtime, options, parts.Save, log, out SqliteInventory inventory);
+            parts.Inventory = inventory;
             SharingServices.AddTo(runtime, folder, log, dependencies.Time);
             parts.Online = OnlineServices.Start(runtime, options, folder, log);
             parts.Session = RunSession.TryOpen(runtime, options, logFile, log, stderr, out string? fileError);
@@ -347,7 +348,7 @@ public sealed class Runner
     }
 
     /// <summary>The services the game's scenes look up: statistics (answered for the summary), settings, the address opener and the inventory.</summary>
-    private RunStatistics AddServices(GameRuntime runtime, Options options, SaveDatabase save, Log log)
+    private RunStatistics AddServices(GameRuntime runtime, Options options, SaveDatabase save, Log log, out SqliteInventory inventory)
     {
         var statistics = new RunStatistics();
         statistics.FollowScenes(runtime.Scenes);
@@ -363,7 +364,10 @@ public sealed class Runner
             Environment.GetEnvironmentVariable(InvitationCouponVariable) ?? CouponSettings.DefaultInvitationCode,
             Environment.GetEnvironmentVariable(PremiumCouponVariable) ?? CouponSettings.DefaultPremiumCode,
             log));
-        var inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
+        inventory = new SqliteInventory(save, ShopCatalogue.Create(), ShopCatalogue.StartingAmounts);
+        // A shot uses a missile in the middle of play: its write goes to the disk off the frame. Everything
+        // the player gains, and every save, is still written before the game goes on.
+        inventory.WriteConsumesInBackground();
         runtime.Services.Set<IInventory>(inventory);
         runtime.Services.Set<ICoinBalance>(inventory);
         DesktopNotifications.AddTo(runtime, options, save, log, dependencies);
@@ -537,6 +541,9 @@ public sealed class Runner
 
         public SqlitePersistentStore? Store { get; set; }
 
+        /// <summary>Its writer thread stops, having stored what it was handed, before the save closes.</summary>
+        public SqliteInventory? Inventory { get; set; }
+
         public GameRuntime? Runtime { get; set; }
 
         public RunStatistics? Statistics { get; set; }
@@ -554,6 +561,7 @@ public sealed class Runner
         {
             Session?.Dispose();
             Online?.Dispose();
+            Inventory?.Dispose();
             Save?.Dispose();
         }
     }

@@ -144,6 +144,24 @@ public sealed class SaveDatabase : IDisposable
     }
 
     /// <summary>
+    /// A further connection to the save file, for a writer on another thread: it commits as durably as
+    /// <see cref="Connection"/> and waits as long for a lock. Null for an in-memory database. The caller owns it.
+    /// </summary>
+    public SqliteConnection? OpenFurtherConnection()
+    {
+        if (FilePath is null)
+        {
+            return null;
+        }
+
+        var connection = new SqliteConnection(FileConnectionString(FilePath));
+        connection.Open();
+        ExecuteScalar(connection, "PRAGMA synchronous=FULL;");
+        ExecuteScalar(connection, $"PRAGMA wal_autocheckpoint={CheckpointPages};");
+        return connection;
+    }
+
+    /// <summary>
     /// Creates the table if it is missing. A table of that name whose columns differ from
     /// <paramref name="columnDefinitions"/> (an older or foreign layout) is renamed to
     /// "&lt;name&gt;_broken_yyyyMMdd_HHmmss", logged, and replaced by a fresh one; other tables are untouched.

@@ -6,7 +6,9 @@ namespace Wobblenaut.Platform.Store;
 /// </summary>
 /// <remarks>
 /// A refill, consume or purchase without the save-later flag is written to device storage before it
-/// returns, so a game killed right after it keeps it. With the flag the change is held in memory until the
+/// returns, so a game killed right after it keeps it. A backing may instead hand a consume to a writer of
+/// its own that stores it within moments, off the caller's frame: a game killed in between keeps what was
+/// used, never loses what was gained; <see cref="Save"/> stores what such a writer holds first. With the flag the change is held in memory until the
 /// next <see cref="Save"/> or the next stored change. If device storage fails, the change still holds in
 /// memory, the failure is logged, and the write is retried with the next stored change or save.
 /// </remarks>

@@ -60,6 +60,7 @@ public abstract class Inventory : IInventory, ICoinBalance
     public bool Refill(string id, int count, bool saveLater = false)
     {
         ArgumentNullException.ThrowIfNull(id);
+        TakeWriterResults();
         if (count < 1)
         {
             return false;
@@ -86,6 +87,7 @@ public abstract class Inventory : IInventory, ICoinBalance
     public bool Consume(string id, int count, bool saveLater = false)
     {
         ArgumentNullException.ThrowIfNull(id);
+        TakeWriterResults();
         if (!Catalogue.Contains(id))
         {
             Log.Error($"Cannot consume {count} of \"{id}\": it is not in the catalogue.");
@@ -106,6 +108,11 @@ public abstract class Inventory : IInventory, ICoinBalance
         }
 
         Change(id, amount - count);
+        if (!saveLater && HandToWriter())
+        {
+            return true;
+        }
+
         Store(saveLater);
         return true;
     }
@@ -113,6 +120,7 @@ public abstract class Inventory : IInventory, ICoinBalance
     public bool Buy(string id)
     {
         ArgumentNullException.ThrowIfNull(id);
+        TakeWriterResults();
         if (!Catalogue.TryGet(id, out CatalogueItem item))
         {
             Log.Error($"Cannot buy \"{id}\": it is not in the catalogue.");
@@ -225,6 +233,7 @@ public abstract class Inventory : IInventory, ICoinBalance
     private int Lookup(string id, InventoryItemKind kind)
     {
         ArgumentNullException.ThrowIfNull(id);
+        TakeWriterResults();
         if (Catalogue.TryGet(id, out CatalogueItem item) && item.Kind == kind)
         {
             return AmountOf(id);
@@ -258,6 +267,8 @@ public abstract class Inventory : IInventory, ICoinBalance
 
     private bool WritePending()
     {
+        // Changes handed to a background writer go in first, so that this write starts from what storage holds.
+        WaitForWriter();
         if (pending.Count == 0)
         {
             return true;
@@ -265,25 +276,84 @@ public abstract class Inventory : IInventory, ICoinBalance
 
         if (!TryWrite(pending, out string? failure))
         {
-            lastFailure = failure;
-            failedWrites++;
-            if (failedWrites == 1)
-            {
-                Log.Error(
-                    $"Could not save {pending.Count} changed inventory item(s) to {Location}: {failure}. " +
-                    "The changes are kept in memory and saving is retried with the next change or save.");
-            }
-
+            WriteFailed(pending.Count, failure);
             return false;
         }
 
         pending.Clear();
+        WriteSucceeded();
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the pending changes to a writer that stores them off the calling thread, instead of writing them
+    /// before the operation returns; false when the backing has no such writer (the changes are then written
+    /// now). Only a consume is handed over: if the game is killed before it is stored, the player keeps what
+    /// was used, never loses what was gained.
+    /// </summary>
+    private protected virtual bool HandToWriter() => false;
+
+    /// <summary>Applies what a background writer has finished since the last call; called on every lookup and operation, so cheap when nothing is waiting.</summary>
+    private protected virtual void TakeWriterResults()
+    {
+    }
+
+    /// <summary>Blocks until a background writer has stored everything handed to it, then applies what it finished.</summary>
+    private protected virtual void WaitForWriter()
+    {
+    }
+
+    /// <summary>The changed identifiers not yet stored nor handed to a writer.</summary>
+    private protected HashSet<string> Pending => pending;
+
+    /// <summary>A writer took the item's change: it no longer counts as a change of memory over storage.</summary>
+    private protected void HandedOver(string id, int change) =>
+        storedAmounts[id] = (storedAmounts.TryGetValue(id, out int stored) ? stored : 0) + change;
+
+    /// <summary>A writer could not store the item's change: it counts as a change again and waits for the next write.</summary>
+    private protected void GivenBack(string id, int change)
+    {
+        storedAmounts[id] = (storedAmounts.TryGetValue(id, out int stored) ? stored : 0) - change;
+        pending.Add(id);
+    }
+
+    /// <summary>
+    /// Storage holds <paramref name="difference"/> more of the item than this inventory put there: another
+    /// writer added to it. Memory takes the difference too, as a direct write would have.
+    /// </summary>
+    private protected void AddedElsewhere(string id, long difference)
+    {
+        if (difference == 0)
+        {
+            return;
+        }
+
+        amounts[id] = (int)Math.Clamp(AmountOf(id) + difference, 0, int.MaxValue);
+        storedAmounts[id] = (int)Math.Clamp((storedAmounts.TryGetValue(id, out int stored) ? stored : 0) + difference, 0, int.MaxValue);
+    }
+
+    /// <summary>Logs a write that failed (once, until one succeeds again) and keeps why, for the exit line.</summary>
+    private protected void WriteFailed(int items, string? failure)
+    {
+        lastFailure = failure;
+        failedWrites++;
+        if (failedWrites == 1)
+        {
+            Log.Error(
+                $"Could not save {items} changed inventory item(s) to {Location}: {failure}. " +
+                "The changes are kept in memory and saving is retried with the next change or save.");
+        }
+    }
+
+    private void WriteSucceeded()
+    {
         if (failedWrites > 0)
         {
             Log.Info($"Saved the inventory to {Location} after {failedWrites} failed attempt(s).");
             failedWrites = 0;
         }
-
-        return true;
     }
+
+    /// <summary>Called by a background writer's results when a write went in.</summary>
+    private protected void WriterSucceeded() => WriteSucceeded();
 }

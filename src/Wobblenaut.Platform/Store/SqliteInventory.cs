@@ -12,7 +12,12 @@ namespace Wobblenaut.Platform.Store;
 /// add up. A row whose amount is no amount (text, a fraction, below 0, past the largest) is copied into
 /// "inventory_items_broken_rows" and set to 0 before anything is written over it.
 /// </summary>
-public sealed class SqliteInventory : Inventory
+/// <remarks>
+/// With <see cref="WriteConsumesInBackground"/>, a consume is handed to a writer on a thread of its own
+/// instead (a shot in play must not wait for the disk); everything else, and every save, is still written
+/// before it returns, after the writer has stored what it was handed. Dispose it before the database.
+/// </remarks>
+public sealed class SqliteInventory : Inventory, IDisposable
 {
     public const string TableName = "inventory_items";
 
@@ -21,6 +26,11 @@ public sealed class SqliteInventory : Inventory
     private readonly SaveDatabase database;
     private readonly List<(string Id, long Amount)> written = new();
     private SqliteCommand? upsert;
+
+    /// <summary>What storage holds of each item as last seen, to tell what another writer added.</summary>
+    private readonly Dictionary<string, long> onDisk = new(StringComparer.Ordinal);
+    private readonly List<InventoryWriter.Outcome> outcomes = new(256);
+    private InventoryWriter? writer;
 
     /// <summary>Items whose damaged row could not be kept aside: never written, so the row stays as it was.</summary>
     private HashSet<string>? protectedIds;
@@ -54,6 +64,110 @@ public sealed class SqliteInventory : Inventory
 
     private protected override string Location => database.Location;
 
+    /// <summary>
+    /// From now on, consumes are stored by a writer on its own thread and connection, within moments and
+    /// off the caller's frame. Nothing changes for an in-memory save, which has no disk to wait for.
+    /// </summary>
+    public void WriteConsumesInBackground()
+    {
+        if (writer is not null)
+        {
+            return;
+        }
+
+        SqliteConnection? further;
+        try
+        {
+            further = database.OpenFurtherConnection();
+        }
+        catch (SqliteException ex)
+        {
+            Log.Warning($"The inventory's writer could not open {database.Location} ({SaveDatabase.OneLine(ex.Message)}); consumes are written at once.");
+            return;
+        }
+
+        if (further is not null)
+        {
+            writer = new InventoryWriter(further, UpsertSql);
+        }
+    }
+
+    /// <summary>Stores what the writer was handed, then stops it; a no-op without one.</summary>
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
+
+    private protected override bool HandToWriter()
+    {
+        if (writer is null)
+        {
+            return false;
+        }
+
+        foreach (string id in Pending)
+        {
+            int change = ChangeOf(id);
+            if ((change == 0 && IsStored(id)) || (protectedIds?.Contains(id) ?? false))
+            {
+                continue;
+            }
+
+            writer.Add(id, change);
+            HandedOver(id, change);
+        }
+
+        Pending.Clear();
+        return true;
+    }
+
+    private protected override void TakeWriterResults()
+    {
+        if (writer is null || !writer.HasOutcomes)
+        {
+            return;
+        }
+
+        string? failure = writer.TakeOutcomes(outcomes);
+        int failed = 0;
+        foreach (var outcome in outcomes)
+        {
+            if (outcome.Failed)
+            {
+                GivenBack(outcome.Id, outcome.Change);
+                failed++;
+                continue;
+            }
+
+            long before = onDisk.TryGetValue(outcome.Id, out long held) ? held : 0;
+            AddedElsewhere(outcome.Id, outcome.Stored - (before + outcome.Change));
+            onDisk[outcome.Id] = outcome.Stored;
+        }
+
+        if (failed > 0)
+        {
+            WriteFailed(failed, failure);
+        }
+        else if (outcomes.Count > 0)
+        {
+            WriterSucceeded();
+        }
+
+        outcomes.Clear();
+    }
+
+    private protected override void WaitForWriter()
+    {
+        if (writer is null)
+        {
+            return;
+        }
+
+        writer.WaitUntilIdle();
+        TakeWriterResults();
+    }
+
     private protected override bool TryWrite(HashSet<string> changedIds, out string? failure)
     {
         written.Clear();
@@ -86,18 +200,22 @@ public sealed class SqliteInventory : Inventory
         foreach (var (id, amount) in written)
         {
             Stored(id, amount);
+            onDisk[id] = amount;
         }
 
         failure = null;
         return true;
     }
 
+    /// <summary>Adds a change to an item's row (making it when missing) and answers the amount the row then holds.</summary>
+    private const string UpsertSql =
+        $"INSERT INTO {TableName} (id, amount) VALUES ($id, $amount) " +
+        "ON CONFLICT (id) DO UPDATE SET amount = amount + excluded.amount RETURNING amount;";
+
     private SqliteCommand CreateUpsert()
     {
         SqliteCommand command = database.Connection.CreateCommand();
-        command.CommandText =
-            $"INSERT INTO {TableName} (id, amount) VALUES ($id, $amount) " +
-            "ON CONFLICT (id) DO UPDATE SET amount = amount + excluded.amount RETURNING amount;";
+        command.CommandText = UpsertSql;
         command.Parameters.Add("$id", SqliteType.Text);
         command.Parameters.Add("$amount", SqliteType.Integer);
         return command;
@@ -119,6 +237,7 @@ public sealed class SqliteInventory : Inventory
                 if (value is long amount and >= 0 and <= int.MaxValue)
                 {
                     Load(id, (int)amount);
+                    onDisk[id] = amount;
                     if (!Catalogue.Contains(id))
                     {
                         Log.Warning($"Inventory item \"{id}\" in {database.Location} is not in the catalogue; it is kept as it is.");
@@ -160,6 +279,7 @@ public sealed class SqliteInventory : Inventory
                 reset.ExecuteNonQuery();
             });
             Load(id, 0);
+            onDisk[id] = 0;
             Log.Warning($"Inventory item \"{id}\" in {database.Location} has no valid amount ({shown}); it counts as 0, and the stored row is kept in table {aside}.");
         }
         catch (Exception ex) when (ex is DbException or InvalidOperationException)

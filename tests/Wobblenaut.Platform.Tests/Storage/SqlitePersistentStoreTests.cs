@@ -1,6 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Storage;
+using Wobblenaut.Platform.Store;
+using Wobblenaut.Platform.Tests.Store;
 
 namespace Wobblenaut.Platform.Tests.Storage;
 
@@ -146,10 +148,15 @@ public sealed class SqlitePersistentStoreTests
         store.SetFloat("musicVolume", 0.5f);
         store.SetString("ChosenSpaceship", "Alkaline");
         store.Flush();
+        // The game's inventory, whose shots are stored by its own writer.
+        var inventory = new SqliteInventory(session.Database!, InventorySession.Catalogue);
+        inventory.WriteConsumesInBackground();
+        inventory.Refill("Single Missile", 1000);
 
-        // With the connection closed, any statement would fail and log; a steady frame must not notice.
+        // With the connection closed, any statement on it would fail and log; a steady frame must not notice,
+        // also when it fires.
         session.Database!.Connection.Close();
-        RunFrames(store, 10);
+        RunFrames(store, 10, inventory);
 
         // The runtime may allocate once on this thread while it swaps in optimised code; an allocation made by
         // the frames themselves shows in every block of frames, so the quietest of three blocks must be 0.
@@ -157,13 +164,19 @@ public sealed class SqlitePersistentStoreTests
         for (int block = 0; block < allocated.Length; block++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            int seen = RunFrames(store, 1000);
+            int seen = RunFrames(store, 1000, inventory);
             allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(1000 * (250 + 8 + 1 + 1), seen);
         }
 
         Assert.Equal(0, allocated.Min());
         Assert.Empty(session.Lines.Lines);
+
+        // Every shot reached the file all the same: 10 frames and three blocks, one shot each tenth frame.
+        inventory.Dispose();
+        using SqliteConnection check = SaveFile.OpenSecondConnection(session.SavePath);
+        Assert.Equal(1000 - 301, SaveFile.Count(check, "SELECT amount FROM inventory_items WHERE id = 'Single Missile';"));
+        Assert.Equal(1000 - 301, inventory.GetPackageAmount("Single Missile"));
     }
 
     [Fact]
@@ -237,11 +250,21 @@ public sealed class SqlitePersistentStoreTests
         Assert.Equal("1:47841:null", SaveFile.ReadRow(session.SavePath, "HighScore"));
     }
 
-    private static int RunFrames(IPersistentStore store, int frames)
+    private static int RunFrames(IPersistentStore store, int frames, IInventory? inventory = null)
     {
         int seen = 0;
         for (int frame = 0; frame < frames; frame++)
         {
+            if (inventory is not null && frame % 10 == 0)
+            {
+                inventory.Consume("Single Missile", 1);
+            }
+
+            if (inventory is not null)
+            {
+                seen += inventory.GetPackageAmount("Single Missile") > 0 ? 0 : 1;
+            }
+
             seen += store.GetInt("HighScore");
             seen += (int)(store.GetFloat("musicVolume") * 16);
             seen += store.GetString("ChosenSpaceship").Length > 0 ? 1 : 0;

@@ -203,6 +203,108 @@ public sealed class SqliteInventoryTests : IDisposable
         Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Table inventory_items in ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Missiles_shot_in_play_are_stored_off_the_frame_and_stay_used_after_a_restart_whether_the_game_quit_or_was_killed()
+    {
+        string killed = directory.File("killed/save.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(killed)!);
+        SaveDatabase running = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var inventory = new SqliteInventory(running, InventorySession.Catalogue);
+        inventory.WriteConsumesInBackground();
+        inventory.Refill("Single Missile", 10);
+        for (int shot = 0; shot < 7; shot++)
+        {
+            Assert.True(inventory.Consume("Single Missile", 1));
+        }
+
+        Assert.Equal(3, inventory.GetPackageAmount("Single Missile"));
+
+        // No save comes: the writer stores the shots within moments, so a kill now leaves them in the file.
+        Assert.True(WaitFor(() => ReadAmount("Single Missile") == 3));
+        File.Copy(SavePath, killed);
+        File.Copy(SavePath + "-wal", killed + "-wal");
+
+        // Shots right before quitting: the exit save waits for the writer and adds nothing twice.
+        Assert.True(inventory.Consume("Single Missile", 1));
+        Assert.True(inventory.Consume("Single Missile", 1));
+        Assert.True(inventory.SaveAtExit());
+        inventory.Dispose();
+        running.Dispose();
+
+        foreach (var (path, left) in new[] { (SavePath, 1), (killed, 3) })
+        {
+            using SaveDatabase reopened = SaveDatabase.Open(path, log, FixedTime.March14);
+            Assert.Equal(left, new SqliteInventory(reopened, InventorySession.Catalogue).GetPackageAmount("Single Missile"));
+        }
+
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
+    public void A_shot_the_writer_cannot_store_is_kept_in_memory_and_stored_with_the_next_change()
+    {
+        using SaveDatabase database = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        using var inventory = new SqliteInventory(database, InventorySession.Catalogue);
+        inventory.WriteConsumesInBackground();
+        inventory.Refill("Single Missile", 10);
+
+        using (SqliteConnection other = SaveFile.OpenSecondConnection(SavePath))
+        {
+            // Another program holds the write lock past the writer's wait.
+            SaveFile.Execute(other, "BEGIN IMMEDIATE;");
+            Assert.True(inventory.Consume("Single Missile", 1));
+            Assert.True(WaitFor(() => inventory.GetPackageAmount("Single Missile") == 9 && lines.Lines.Count > 0));
+            Assert.StartsWith($"Could not save 1 changed inventory item(s) to {database.FilePath}: ", Assert.Single(lines.Lines).Message);
+            Assert.Equal(10, SaveFile.Count(other, "SELECT amount FROM inventory_items WHERE id = 'Single Missile';"));
+            SaveFile.Execute(other, "ROLLBACK;");
+        }
+
+        // The next stored change of any item takes the shot along.
+        Assert.True(inventory.Refill("coin", 5));
+
+        Assert.Equal(9, ReadAmount("Single Missile"));
+        Assert.Equal(5, ReadAmount("coin"));
+        Assert.Equal(9, inventory.GetPackageAmount("Single Missile"));
+        Assert.Equal($"Saved the inventory to {database.FilePath} after 1 failed attempt(s).", lines.Lines[^1].Message);
+    }
+
+    [Fact]
+    public void Missiles_another_copy_of_the_game_adds_while_shots_are_stored_in_the_background_are_kept()
+    {
+        using SaveDatabase firstCopy = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        using var first = new SqliteInventory(firstCopy, InventorySession.Catalogue);
+        first.WriteConsumesInBackground();
+        first.Refill("Single Missile", 10);
+        using SaveDatabase secondCopy = SaveDatabase.Open(SavePath, log, FixedTime.March14);
+        var second = new SqliteInventory(secondCopy, InventorySession.Catalogue);
+
+        Assert.True(second.Refill("Single Missile", 5));
+        Assert.True(first.Consume("Single Missile", 1));
+
+        Assert.True(WaitFor(() => first.GetPackageAmount("Single Missile") == 14));
+        Assert.Equal(14, ReadAmount("Single Missile"));
+        Assert.True(first.Consume("Single Missile", 4));
+        Assert.True(first.Save());
+        Assert.Equal(10, ReadAmount("Single Missile"));
+    }
+
+    /// <summary>Whether the condition holds within a few seconds, asked every few milliseconds.</summary>
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Thread.Sleep(5);
+        }
+
+        return true;
+    }
+
     private long ReadAmount(string id)
     {
         using SqliteConnection other = SaveFile.OpenSecondConnection(SavePath);
