@@ -7,7 +7,9 @@ namespace Wobblenaut.Desktop.Rendering;
 /// <summary>
 /// The laid-out lines of every label drawn, kept until the label changes: its characters, its box's size,
 /// its font size or fitting, the canvas scale or the text scale. A label that stays the same is measured and
-/// fitted once, not every frame; one that moves keeps its layout, which is relative to its box.
+/// fitted once, not every frame; one that moves keeps its layout, which is relative to its box. A label can be
+/// given its place when its scene loads (<see cref="Prepare"/>), with room for a long text, so that showing it
+/// or changing its text later in play makes no garbage.
 /// </summary>
 internal sealed class LabelLayouts
 {
@@ -21,6 +23,18 @@ internal sealed class LabelLayouts
 
     /// <summary>Layouts worked out so far (a label's first draw or a change), for tests.</summary>
     public int Made { get; private set; }
+
+    /// <summary>Characters an entry has room for from the start; longer texts (rare) grow it.</summary>
+    internal const int ContentRoom = 256;
+
+    /// <summary>Makes the label's entry now, before it is first drawn.</summary>
+    public void Prepare(Text label)
+    {
+        if (!entries.TryGetValue(label, out _))
+        {
+            entries.Add(label, new Entry());
+        }
+    }
 
     /// <summary>The label's layout in a box of this size; <paramref name="fit"/> works out the size when the label changed.</summary>
     public TextLayout Get(Text label, Rectangle box, float scale, float textScale, Func<Text, Rectangle, float, float> fit)
@@ -49,7 +63,7 @@ internal sealed class LabelLayouts
 
     private sealed class Entry
     {
-        private char[] content = new char[16];
+        private char[] content = new char[ContentRoom];
         private int length;
 
         public bool Valid { get; private set; }

@@ -3,7 +3,8 @@ namespace Wobblenaut.Desktop.Rendering;
 /// <summary>A text's lines at one size, as <see cref="TextPainter"/> laid them out, kept to be drawn again.</summary>
 internal sealed class TextLayout
 {
-    private TextPainter.Line[] lines = new TextPainter.Line[4];
+    // Room for the lines of a long wrapped text, so that a label whose text changes rarely has to grow it.
+    private TextPainter.Line[] lines = new TextPainter.Line[12];
     private int count;
 
     public float Size { get; private set; }

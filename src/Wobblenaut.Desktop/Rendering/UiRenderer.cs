@@ -49,6 +49,38 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Label layouts worked out so far; a label that does not change is laid out once.</summary>
     public int TextLayoutsMade => layouts.Made;
 
+    /// <summary>
+    /// Gives every label of the loaded scene, shown or not yet, and of the objects it set aside to hand out in
+    /// play, its layout entry now, while the scene loads: a label switched on or changed in play is then laid
+    /// out without garbage.
+    /// </summary>
+    public void PrepareLabels(GameRuntime runtime)
+    {
+        var roots = new List<SceneObject>();
+        runtime.GetRoots(roots);
+        runtime.Spares.GetAllKept(roots);
+        foreach (var root in roots)
+        {
+            PrepareLabels(root);
+        }
+    }
+
+    private void PrepareLabels(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Text label)
+            {
+                layouts.Prepare(label);
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            PrepareLabels(child);
+        }
+    }
+
     public void Draw(GameRuntime runtime, int w, int h, float realTime)
     {
         height = h;

@@ -310,19 +310,28 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         StartupTrace.Mark(StartupTrace.FirstSceneFrame);
-        var loadingArt = new List<PictureRequest>(ScreenArt.PicturesUsed.Length);
-        foreach (string name in ScreenArt.PicturesUsed)
+        // Once a window: a later run in it (another game, a replay) finds the pictures asked for.
+        if (!loadingArtAsked)
         {
-            loadingArt.Add(new PictureRequest(name));
+            loadingArtAsked = true;
+            var loadingArt = new List<PictureRequest>(ScreenArt.PicturesUsed.Length);
+            foreach (string name in ScreenArt.PicturesUsed)
+            {
+                loadingArt.Add(new PictureRequest(name));
+            }
+
+            pictures!.PrepareInBackground(loadingArt);
         }
 
-        pictures!.PrepareInBackground(loadingArt);
         if (CodeWarmUp.Needed)
         {
             gameWarmUp ??= CodeWarmUp.Start(typeof(Game.Core.GameController).Assembly);
         }
+
         run.FirstFrameShown?.Invoke();
     }
+
+    private bool loadingArtAsked;
 
     public void Dispose()
     {
@@ -449,6 +458,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         }
 
         preparing = runtime;
+        ui!.PrepareLabels(runtime);
         if (early?.For(runtime) is { } painting)
         {
             pictures!.Add(painting);
@@ -465,6 +475,7 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             if (!disposed)
             {
                 pictures.PrepareInBackground(ScenePictures.Collect(runtime));
+                ui.PrepareLabels(runtime);
             }
         };
     }

@@ -62,6 +62,15 @@ public sealed class SpareObjects
         }
     }
 
+    /// <summary>Adds every object set aside now, of every template, to the list.</summary>
+    public void GetAllKept(List<SceneObject> into)
+    {
+        foreach (var stack in kept.Values)
+        {
+            into.AddRange(stack);
+        }
+    }
+
     public Counts CountsOf(Template template) => counts.TryGetValue(template, out var c) ? c : default;
 
     /// <summary>Objects built afresh since the last scene load, over every template (kept ones made beforehand included).</summary>
