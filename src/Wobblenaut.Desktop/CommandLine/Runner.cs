@@ -66,67 +66,156 @@ public sealed class Runner
             _ = SetUpWarmUp.Start();
         }
 
-        DataFolder? folder = DataFolder.TryPrepare(options.DataDirectory ?? dependencies.DefaultDataFolder(), out error);
-        if (folder is null)
+        // A window run that names no file to read or write opens its window at once, as nothing the user
+        // named can refuse it then: its data folder, the folder's lock and the log are made ready beside it.
+        if (OpensWindowFirst(options))
         {
-            return Refuse(error!);
+            return PlayWindowFirst(options);
         }
 
-        if (OutputFileCheck.Check(options, folder) is { } clash)
+        using Prepared prepared = Prepare(options);
+        if (prepared.Refusal is { } refusal)
         {
-            return Refuse(clash);
-        }
-
-        // One copy of the game at a time on a data folder: two would each hold the save in memory and write
-        // over the other's progress. The lock comes before the log, so a copy that is refused writes nothing
-        // there. Delivering the notifications that are due runs beside the game and takes no lock.
-        using DataFolderLock? folderLock = options.DeliverNotifications ? null : DataFolderLock.TryTake(folder, out error);
-        if (folderLock is null && !options.DeliverNotifications)
-        {
-            if (!options.Headless)
+            if (prepared.InUse && !options.Headless)
             {
-                ShowInUse(options, folder, new Log());
+                ShowInUse(options, prepared.Folder!, window: null);
             }
 
-            return Refuse(error!);
+            return Refuse(refusal);
         }
 
-        var log = new Log();
-        LogFile? logFile = LogFile.TryOpen(
+        return Guarded(options, prepared, () => Play(options, prepared));
+    }
+
+    /// <summary>A window run with no input, replay, record or trace file and no autopilot: the only refusals left to it are the data folder's.</summary>
+    private bool OpensWindowFirst(Options options) =>
+        !options.Headless && !options.DeliverNotifications && !options.Bot && dependencies.Window is not null
+        && options.InputFile is null && options.ReplayFile is null && options.RecordFile is null && options.TraceFile is null;
+
+    /// <summary>
+    /// The data folder made ready, the output files checked against it, its lock taken and the log opened,
+    /// in that order. One copy of the game at a time on a data folder: two would each hold the save in memory
+    /// and write over the other's progress. The lock comes before the log, so a copy that is refused writes
+    /// nothing there. Delivering the notifications that are due runs beside the game and takes no lock.
+    /// </summary>
+    private Prepared Prepare(Options options)
+    {
+        var prepared = new Prepared();
+        DataFolder? folder = DataFolder.TryPrepare(options.DataDirectory ?? dependencies.DefaultDataFolder(), out string? error);
+        if (folder is null)
+        {
+            prepared.Refusal = error;
+            return prepared;
+        }
+
+        prepared.Folder = folder;
+        if (OutputFileCheck.Check(options, folder) is { } clash)
+        {
+            prepared.Refusal = clash;
+            return prepared;
+        }
+
+        if (!options.DeliverNotifications)
+        {
+            prepared.Lock = DataFolderLock.TryTake(folder, out error);
+            if (prepared.Lock is null)
+            {
+                prepared.Refusal = error;
+                prepared.InUse = true;
+                return prepared;
+            }
+        }
+
+        prepared.LogFile = LogFile.TryOpen(
             folder.LogFile, out error, time: dependencies.Time, writeDebug: options.DebugLog, notices: stderr, open: dependencies.OpenLogFile);
-        if (logFile is null)
+        if (prepared.LogFile is null)
         {
             stderr.WriteLine($"wobblenaut: {error}; running without a log file.");
         }
         else
         {
-            log.AddSink(logFile);
+            prepared.Log.AddSink(prepared.LogFile);
         }
 
+        return prepared;
+    }
+
+    /// <summary>Runs the run proper; a failure of the program itself is logged, said on stderr and exit code 1.</summary>
+    private int Guarded(Options options, Prepared prepared, Func<int> play)
+    {
         try
         {
             if (options.DeliverNotifications)
             {
-                using SaveDatabase save = SaveDatabase.Open(folder.SaveFile, log);
-                return DesktopNotifications.Deliver(folder.Path, save, log, dependencies, stdout);
+                using SaveDatabase save = SaveDatabase.Open(prepared.Folder!.SaveFile, prepared.Log);
+                return DesktopNotifications.Deliver(prepared.Folder.Path, save, prepared.Log, dependencies, stdout);
             }
 
-            return Play(options, folder, log, logFile);
+            return play();
         }
         catch (Exception ex)
         {
-            log.Error($"The program failed: {ex}");
+            prepared.Log.Error($"The program failed: {ex}");
             stderr.WriteLine($"wobblenaut: the program failed: {ex.GetType().Name}: {ex.Message}");
-            if (logFile is not null)
+            if (prepared.LogFile is not null)
             {
-                stderr.WriteLine($"Details are in {logFile.Path}.");
+                stderr.WriteLine($"Details are in {prepared.LogFile.Path}.");
             }
 
             return Failed;
         }
-        finally
+    }
+
+    /// <summary>
+    /// A window run that opens its window while a worker prepares its data folder, lock and log (the window
+    /// does not need them); the game is built once both the display is found and the folder is ready. A
+    /// folder that cannot be used closes the window again and is refused then; a folder in use shows its
+    /// notice in the window already open.
+    /// </summary>
+    private int PlayWindowFirst(Options options)
+    {
+        Task<Prepared> preparing = Task.Run(() => Prepare(options));
+        PlayInput input = OpenInput(ref options, out _)!;
+        Task<RunParts?>? building = null;
+        bool opened = TryOpenWindow(options, out IGameWindow? window, out string? error, sceneLoaded => building = Task.Run(() =>
         {
-            logFile?.Dispose();
+            Prepared ready = preparing.GetAwaiter().GetResult();
+            return ready.Refusal is null ? Build(options, ready.Folder!, ready.Log, ready.LogFile, sceneLoaded) : null;
+        }), () => preparing.GetAwaiter().GetResult());
+        using Prepared prepared = preparing.GetAwaiter().GetResult();
+        if (!opened || prepared.Refusal is not null)
+        {
+            CloseUnused(building, prepared.Log);
+            if (prepared.InUse && window is not null)
+            {
+                ShowInUse(options, prepared.Folder!, window);
+            }
+            else
+            {
+                window?.Dispose();
+            }
+
+            return Refuse(prepared.Refusal ?? error!);
+        }
+
+        return Guarded(options, prepared, () => PlayIn(window, building, options, input, prepared));
+    }
+
+    /// <summary>What was built beside a window that then could not be used is closed unused.</summary>
+    private static void CloseUnused(Task<RunParts?>? building, Log log)
+    {
+        if (building is null)
+        {
+            return;
+        }
+
+        try
+        {
+            building.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Building the run failed while the window could not open: {ex}");
         }
     }
 
@@ -135,7 +224,7 @@ public sealed class Runner
     /// then runs it. The runtime needs no window, so a window run builds it on a worker thread while the
     /// window opens (once a display has been found), and the first frame waits for whichever is last.
     /// </summary>
-    private int Play(Options options, DataFolder folder, Log log, LogFile? logFile)
+    private int Play(Options options, Prepared prepared)
     {
         PlayInput? input = OpenInput(ref options, out string? error);
         if (input is null)
@@ -143,25 +232,23 @@ public sealed class Runner
             return Refuse(error!);
         }
 
-        Task<RunParts>? building = null;
-        if (!TryOpenWindow(options, out IGameWindow? window, out error, sceneLoaded => building = Task.Run(() => Build(options, folder, log, logFile, sceneLoaded)), log, logFile))
+        DataFolder folder = prepared.Folder!;
+        Task<RunParts?>? building = null;
+        if (!TryOpenWindow(options, out IGameWindow? window, out error, sceneLoaded => building = Task.Run(RunParts? () => Build(options, folder, prepared.Log, prepared.LogFile, sceneLoaded)), () => prepared))
         {
-            if (building is not null)
-            {
-                // The window did not open after all: what was built beside it is closed unused.
-                try
-                {
-                    building.GetAwaiter().GetResult().Dispose();
-                }
-                catch (Exception ex)
-                {
-                    log.Error($"Building the run failed while the window could not open: {ex}");
-                }
-            }
-
+            CloseUnused(building, prepared.Log);
             return Refuse(error!);
         }
 
+        return PlayIn(window, building, options, input, prepared);
+    }
+
+    /// <summary>Shows the launch frame while the game is still being built (in a window run), then plays it and closes the run.</summary>
+    private int PlayIn(IGameWindow? window, Task<RunParts?>? building, Options options, PlayInput input, Prepared prepared)
+    {
+        DataFolder folder = prepared.Folder!;
+        Log log = prepared.Log;
+        LogFile? logFile = prepared.LogFile;
         using (window)
         {
             // While the game is still being built, the window makes what it draws with and shows the game's
@@ -287,7 +374,7 @@ public sealed class Runner
     /// Opens the window unless the run is headless (then the window is null); false with the reason when it
     /// cannot open. <paramref name="opening"/>, if given, is called once a display has been found, as the window opens.
     /// </summary>
-    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action<Action<GameRuntime>>? opening = null, Log? log = null, LogFile? logFile = null)
+    private bool TryOpenWindow(Options options, out IGameWindow? window, out string? error, Action<Action<GameRuntime>>? opening = null, Func<Prepared>? prepared = null)
     {
         window = null;
         error = null;
@@ -312,8 +399,9 @@ public sealed class Runner
         // said and the log kept first, as for any other refusal.
         window = dependencies.Window.TryOpen(options, opening, message =>
         {
-            log?.Error($"{message}");
-            logFile?.Flush();
+            Prepared? ready = prepared?.Invoke();
+            ready?.Log.Error($"{message}");
+            ready?.LogFile?.Flush();
             Refuse(WithHeadlessHint(message));
             stderr.Flush();
         }, out string? windowError);
@@ -379,9 +467,10 @@ public sealed class Runner
     /// Shows a window run that the data folder is in use, until the player closes it (or, with --frames,
     /// for that many frames); without a display the message on stderr is all there is.
     /// </summary>
-    private void ShowInUse(Options options, DataFolder folder, Log log)
+    private void ShowInUse(Options options, DataFolder folder, IGameWindow? window)
     {
-        if (!TryOpenWindow(options, out IGameWindow? window, out _) || window is null)
+        var log = new Log();
+        if (window is null && (!TryOpenWindow(options, out window, out _) || window is null))
         {
             return;
         }
@@ -532,6 +621,32 @@ public sealed class Runner
         // Messages that quote a system error already end with its full stop.
         stderr.WriteLine($"wobblenaut: {message.TrimEnd('.')}.");
         return Usage;
+    }
+
+    /// <summary>
+    /// What a run has before it plays: its data folder, the folder's lock and the log (with its file, when it
+    /// could be opened); or why it cannot go on, and whether that is another copy of the game on the folder.
+    /// The log file is closed before the lock is given up.
+    /// </summary>
+    private sealed class Prepared : IDisposable
+    {
+        public DataFolder? Folder { get; set; }
+
+        public DataFolderLock? Lock { get; set; }
+
+        public Log Log { get; } = new();
+
+        public LogFile? LogFile { get; set; }
+
+        public string? Refusal { get; set; }
+
+        public bool InUse { get; set; }
+
+        public void Dispose()
+        {
+            LogFile?.Dispose();
+            Lock?.Dispose();
+        }
     }
 
     /// <summary>What a run is made of besides its window; closed in the reverse order of opening.</summary>

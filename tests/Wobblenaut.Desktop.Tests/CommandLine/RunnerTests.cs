@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wobblenaut.Desktop.CommandLine;
+using Wobblenaut.Desktop.Files;
 using Wobblenaut.Desktop.Window;
 using Wobblenaut.Platform.Diagnostics;
 using Wobblenaut.Platform.Hosting;
@@ -324,6 +325,8 @@ public class RunnerTests : IDisposable
     {
         public RunLoopOptions? Asked { get; private set; }
 
+        public bool Closed { get; private set; }
+
         public IGameWindow? TryOpen(Options options, Action<Action<GameRuntime>>? opening, Action<string>? cannotDraw, out string? error)
         {
             opening?.Invoke(_ => { });
@@ -341,9 +344,44 @@ public class RunnerTests : IDisposable
             return 0;
         }
 
-        public void Dispose()
+        public void Dispose() => Closed = true;
+    }
+
+    /// <summary>
+    /// A window run that names no file opens its window while its data folder is made ready: a folder that
+    /// cannot be used is still refused as a headless run refuses it, with the window closed and no game
+    /// built; a folder another copy holds shows that copy's notice in the window.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_opened_before_its_data_folder_is_ready_is_refused_as_a_headless_one(bool inUse)
+    {
+        string data = inUse ? Data : folder.File("a file");
+        File.WriteAllText(inUse ? Path.Combine(Directory.CreateDirectory(data).FullName, "placeholder") : data, "");
+        using DataFolderLock? held = inUse ? DataFolderLock.TryTake(DataFolder.TryPrepare(data, out _)!, out _) : null;
+        bool built = false;
+        var window = new NotedWindow();
+        var dependencies = new RunnerDependencies
         {
-        }
+            Catalog = () => new SceneCatalog().Add(0, "Menu", (_, _) => built = true),
+            Window = window,
+            DefaultDataFolder = () => folder.File("default-data"),
+            AddressOpener = log => new MemoryAddressOpener(log),
+        };
+        var headlessErrors = new StringWriter();
+        var windowErrors = new StringWriter();
+
+        int headless = new Runner(new StringWriter(), headlessErrors, dependencies).Run(["--headless", "--frames", "1", "--data-dir", data]);
+        int windowed = new Runner(new StringWriter(), windowErrors, dependencies).Run(["--frames", "1", "--data-dir", data]);
+
+        Assert.Equal((Runner.Usage, Runner.Usage), (headless, windowed));
+        Assert.StartsWith("wobblenaut: ", headlessErrors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(headlessErrors.ToString(), windowErrors.ToString());
+        Assert.False(built);
+        Assert.True(window.Closed);
+        Assert.Equal(inUse, window.Asked is not null);
+        Assert.False(File.Exists(Path.Combine(data, DataFolder.SaveFileName)));
     }
 
     [Theory]
