@@ -8,18 +8,18 @@ namespace Wobblenaut.Server.Benchmarks;
 /// A run found by <see cref="ContinuedRunSearch"/>, kept as what plays it rather than as its recording: the
 /// start (a seed and whether everything is bought) and the autopilot's variation steps. Playing it again
 /// gives the same run as long as the game plays as it did when it was found. Its file is a line
-/// "SEED full|plain AMPLITUDE" and then one line "FRAME STEPSEED" per step.
+/// "SEED full|plain AMPLITUDE [EDGESFROM]" and then one line "FRAME STEPSEED" per step.
 /// </summary>
-internal sealed record GrownRun(ulong Seed, bool FullLoadout, float Amplitude, IReadOnlyList<AutopilotVariation.Step> Steps)
+internal sealed record GrownRun(ulong Seed, bool FullLoadout, float Amplitude, IReadOnlyList<AutopilotVariation.Step> Steps, long EdgesFrom = long.MaxValue)
 {
     private const int FramesAfterGameOver = 30;
 
     public RunStart Start => LongRunSearch.StartOf(Seed, FullLoadout);
 
     public string Name => string.Create(CultureInfo.InvariantCulture,
-        $"seed {Seed}{(FullLoadout ? ", everything bought" : "")}, {Steps.Count} variation steps");
+        $"seed {Seed}{(FullLoadout ? ", everything bought" : "")}, {Steps.Count} variation steps{(EdgesFrom < long.MaxValue ? $", at the edges from frame {EdgesFrom}" : "")}");
 
-    public Autopilot Pilot() => new() { Variation = new AutopilotVariation(Steps, Amplitude) };
+    public Autopilot Pilot() => new() { Variation = new AutopilotVariation(Steps, Amplitude) { EdgesFrom = EdgesFrom } };
 
     /// <summary>
     /// Plays the run while recording it, until its game over has been saved and a few frames after, or
@@ -45,22 +45,23 @@ internal sealed record GrownRun(ulong Seed, bool FullLoadout, float Amplitude, I
 
     public void Write(string path) =>
         File.WriteAllLines(path, Steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.FromFrame} {s.Seed}"))
-            .Prepend(string.Create(CultureInfo.InvariantCulture, $"{Seed} {(FullLoadout ? "full" : "plain")} {Amplitude:R}")));
+            .Prepend(string.Create(CultureInfo.InvariantCulture, $"{Seed} {(FullLoadout ? "full" : "plain")} {Amplitude:R}{(EdgesFrom < long.MaxValue ? $" {EdgesFrom}" : "")}")));
 
     public static GrownRun Read(string path)
     {
         var lines = File.ReadAllLines(path).Where(line => line.Length > 0).ToArray();
         var head = lines[0].Split(' ');
-        if (head.Length != 3 || head[1] is not ("full" or "plain"))
+        if (head.Length is not (3 or 4) || head[1] is not ("full" or "plain"))
         {
-            throw new FormatException($"{path}: the first line must be \"SEED full|plain AMPLITUDE\"");
+            throw new FormatException($"{path}: the first line must be \"SEED full|plain AMPLITUDE [EDGESFROM]\"");
         }
 
         var steps = lines.Skip(1).Select(line => line.Split(' '))
             .Select(p => new AutopilotVariation.Step(long.Parse(p[0], CultureInfo.InvariantCulture), ulong.Parse(p[1], CultureInfo.InvariantCulture)))
             .ToList();
         return new GrownRun(ulong.Parse(head[0], CultureInfo.InvariantCulture), head[1] == "full",
-            float.Parse(head[2], CultureInfo.InvariantCulture), steps);
+            float.Parse(head[2], CultureInfo.InvariantCulture), steps,
+            head.Length == 4 ? long.Parse(head[3], CultureInfo.InvariantCulture) : long.MaxValue);
     }
 
     /// <summary>The grown runs that come with the benchmark, longest first by their file names' frame counts.</summary>

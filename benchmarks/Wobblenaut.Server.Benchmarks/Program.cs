@@ -12,7 +12,7 @@ using Wobblenaut.Server.Tests.Support;
 //       [--players N] [--clients N] [--seconds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- long-runs FIRST LAST [--frames N] [--full] [--out DIR]
-//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--hours H]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--edges-from FRAME] [--hours H]
 //       [--amplitude A] [--search-seed N] [--out DIR]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify-file FILE [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- record-grown STEPS OUT
@@ -30,6 +30,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
 {
     long wanted = 72_000;
     bool full = false;
+    long edgesFrom = long.MaxValue;
     double hours = 1;
     float amplitude = 0.6f;
     int searchSeed = 1;
@@ -40,6 +41,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
         {
             case "--frames": wanted = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--full": full = true; break;
+            case "--edges-from": edgesFrom = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--hours": hours = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--amplitude": amplitude = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--search-seed": searchSeed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -50,7 +52,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
         }
     }
 
-    return ContinuedRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), full, wanted, hours, amplitude, searchSeed, output);
+    return ContinuedRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), full, edgesFrom, wanted, hours, amplitude, searchSeed, output);
 }
 
 if (args.Length >= 3 && args[0] == "long-runs")

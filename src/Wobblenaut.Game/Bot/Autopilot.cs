@@ -180,6 +180,11 @@ public sealed class Autopilot : IInputScript
         }
 
         float predicted = x + vx * LookAhead;
+        if (Variation is { } variation && view.Frame >= variation.EdgesFrom)
+        {
+            predicted = Math.Clamp(predicted, -AutopilotVariation.ShipTravel, AutopilotVariation.ShipTravel);
+        }
+
         float target = planner.Target;
         if (predicted < target - Deadband)
         {

@@ -26,6 +26,19 @@ public sealed class AutopilotVariation
 
     public IReadOnlyList<Step> Steps => steps;
 
+    /// <summary>
+    /// The frame from which the ship keeps to the edges of its travel: from the third round on each round
+    /// multiplies the ship's push, and once one frame's push sends a coasting ship further than the field is
+    /// wide (the eleventh round), no spot in the middle can be held, so the steering swings the ship from side
+    /// to side. Against an edge it stays put with no push at all. From this frame the dodge planner weighs
+    /// only a spot at either edge, and the steering takes the ship's predicted place to be within its travel,
+    /// so that it rests against the edge it has reached. Never, unless set.
+    /// </summary>
+    public long EdgesFrom { get; init; } = long.MaxValue;
+
+    /// <summary>How far either way the ship can go: it is held within the field's borders.</summary>
+    public const float ShipTravel = 12f;
+
     /// <summary>The largest bonus or penalty a spot gets, in the planner's score units.</summary>
     public float Amplitude { get; }
 

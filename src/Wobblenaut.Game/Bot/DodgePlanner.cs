@@ -24,6 +24,8 @@ public sealed class DodgePlanner
 
     private const float PickupPull = 0.6f;
 
+    private static readonly float[] EdgeSpots = [-AutopilotVariation.ShipTravel - 0.2f, AutopilotVariation.ShipTravel + 0.2f];
+
     private IReadOnlyList<SceneObject> asteroids = Array.Empty<SceneObject>();
     // Room for more top-level objects and pickups than a scene has, so that no frame of play grows them.
     private readonly List<SceneObject> roots = new(256);
@@ -60,7 +62,33 @@ public sealed class DodgePlanner
         float best = Target;
         float keepScore = Score(Target, ship, out _);
         int spot = 0;
-        for (float cx = -FieldHalfWidth; cx <= FieldHalfWidth + 1e-3f; cx += CandidateStep, spot++)
+        bool edgesOnly = Variation is { } varied && view.Frame >= varied.EdgesFrom;
+        if (edgesOnly)
+        {
+            // A target in the middle is given up at once.
+            if (MathF.Abs(Target) < AutopilotVariation.ShipTravel)
+            {
+                keepScore = float.MaxValue;
+            }
+
+            // Only the edges can be held: a spot just beyond each, so that the ship against it is on its target.
+            foreach (float cx in EdgeSpots)
+            {
+                float score = Score(cx, ship, out int threats) + Variation!.Bias(view.Frame, spot++);
+                if (MathF.Abs(cx - ship.X) < 1f)
+                {
+                    Threats = threats;
+                }
+
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = cx;
+                }
+            }
+        }
+
+        for (float cx = -FieldHalfWidth; !edgesOnly && cx <= FieldHalfWidth + 1e-3f; cx += CandidateStep, spot++)
         {
             float score = Score(cx, ship, out int threats);
             if (Variation is { } variation)

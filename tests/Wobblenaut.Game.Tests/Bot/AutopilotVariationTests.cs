@@ -54,6 +54,52 @@ public class AutopilotVariationTests
         Assert.NotEqual(variation.Bias(109, 3), variation.Bias(110, 3));
     }
 
+    [Fact]
+    public void At_the_eleventh_rounds_push_keeping_to_the_edges_rests_the_ship_against_one_where_the_plain_steering_swings_it()
+    {
+        (int Resting, int IntoTheEdge, int Frames) Play(bool edges)
+        {
+            var pilot = new Autopilot();
+            var run = new RunHost(Start, pilot);
+            var schemes = new List<Wobblenaut.Game.Schemes.SteeringScheme>();
+            var roots = new List<Wobblenaut.Platform.Scenes.SceneObject>();
+            int resting = 0, into = 0, frames = 0;
+            while (run.Runtime.Clock.FrameCount < 1500 && run.InGame && run.Statistics.GameOvers == 0)
+            {
+                run.Host.Loop.RunFrame();
+                if (run.Statistics.ExplanationsPassed == 0 || run.Runtime.Find("Player") is not { } ship)
+                {
+                    continue;
+                }
+
+                if (frames++ == 0)
+                {
+                    // The first level has begun: from here the ship has the eleventh round's push, 122 times the first's.
+                    run.Runtime.GetRoots(roots);
+                    foreach (var root in roots) root.GetComponentsInChildren(schemes);
+                    foreach (var scheme in schemes) scheme.moveSpeed = 488_863;
+                    pilot = new Autopilot { Variation = new AutopilotVariation([], 0f) { EdgesFrom = edges ? 0 : long.MaxValue } };
+                    run.Host.Script = pilot;
+                }
+
+                if (MathF.Abs(ship.Position.X) >= AutopilotVariation.ShipTravel)
+                {
+                    if (pilot.LastSteer == Steer.None) resting++;
+                    if (pilot.LastSteer == (ship.Position.X > 0 ? Steer.Right : Steer.Left)) into++;
+                }
+            }
+
+            return (resting, into, frames);
+        }
+
+        var plain = Play(edges: false);
+        var edges = Play(edges: true);
+        Assert.True(edges.Resting > edges.Frames / 2 && edges.Resting > 3 * plain.Resting,
+            $"frames resting against an edge: {edges.Resting} of {edges.Frames} keeping to the edges, {plain.Resting} of {plain.Frames} without");
+        // A push into the edge would only build up speed that the next dodge away would first have to undo.
+        Assert.Equal(0, edges.IntoTheEdge);
+    }
+
     /// <summary>The autopilot's recording of the start with the variation given, as its lines.</summary>
     private static List<string> Record(AutopilotVariation? variation)
     {
