@@ -33,6 +33,23 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
     public const float FingertipAboveCentre = 0.2f;
     public const float BelowCircle = 155f;
     public const float PointerBelowCircle = 115f;
+    /// <summary>
+    /// The second picture some gestures show beside the hand (a phone, a pointer): a reusable object, so that
+    /// each explanation hands one out instead of building it. The scene makes a few ready when it loads.
+    /// </summary>
+    public static readonly Template SecondImageTemplate = new("SecondImage", root =>
+    {
+        root.AddComponent<UiRect>();
+        var picture = root.AddComponent<Image>();
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        root.AddComponent<RectMotion>();
+        root.AddComponent<ClipPlayer>();
+    }) { Reusable = true };
+
+    /// <summary>Second pictures made ready with the scene: the one shown, one destroyed in the same frame, and one spare.</summary>
+    public const int SecondImagesKept = 3;
+
     public static readonly Vector2 GestureHome = new(0f, 59f);
     public static readonly Vector2 GestureSize = new(937f, 721f);
     public static readonly Vector3 GestureScale = new(0.5f, 0.5f, 0.5f);
@@ -347,20 +364,32 @@ public sealed class ExpAnimManager : Component, IAnimationEventReceiver, IExplan
             Runtime.Destroy(old);
         }
 
-        var obj = Runtime.CreateObject(SecondImageName, panel);
-        var rect = obj.AddComponent<UiRect>();
+        var obj = Runtime.Create(SecondImageTemplate, panel.Position, Quaternion.Identity, panel);
+        obj.Name = SecondImageName;
+        obj.LocalPosition = Vector3.Zero;
+        obj.LocalRotation = Quaternion.Identity;
         var own = GetComponent<UiRect>();
-        rect.SizeDelta = (own?.SizeDelta ?? GestureSize) * sizeFactor;
-        obj.LocalScale = Owner.LocalScale;
-        var picture2 = obj.AddComponent<Image>();
-        picture2.RaycastTarget = false;
-        picture2.PreserveAspect = true;
-        picture2.Picture = PictureAt(picture);
-        obj.AddComponent<RectMotion>().Anchor = at;
-        obj.SetActive(true);
-        if (clipName is not null && ClipAt(clipIndex) is { } clip)
+        if (obj.GetComponent<UiRect>() is { } rect)
         {
-            var player = obj.AddComponent<ClipPlayer>();
+            rect.SizeDelta = (own?.SizeDelta ?? GestureSize) * sizeFactor;
+        }
+
+        obj.LocalScale = Owner.LocalScale;
+        if (obj.GetComponent<Image>() is { } picture2)
+        {
+            picture2.Picture = PictureAt(picture);
+        }
+
+        if (obj.GetComponent<RectMotion>() is { } motion)
+        {
+            motion.Anchor = at;
+        }
+
+        // A picture handed out again still holds the clips of its last use.
+        var player = obj.GetComponent<ClipPlayer>();
+        player?.RemoveAllClips();
+        if (player is not null && clipName is not null && ClipAt(clipIndex) is { } clip)
+        {
             player.AddClip(clip, clipName);
             player.Enabled = true;
             player.Play(clipName);

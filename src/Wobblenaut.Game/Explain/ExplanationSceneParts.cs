@@ -68,6 +68,7 @@ public static class ExplanationSceneParts
 
         gesture.AddComponent<RectMotion>();
         var anim = gesture.AddComponent<ExpAnimManager>();
+        builder.Runtime.Spares.Prepare(ExpAnimManager.SecondImageTemplate, ExpAnimManager.SecondImagesKept);
         anim.image = gestureImage;
         anim.gestures = gestures;
         anim.animationsClips = GestureClips.SecondImageClips();

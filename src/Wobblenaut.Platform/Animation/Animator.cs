@@ -13,6 +13,12 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
     private ClipPlayback? playback;
+
+    // Made with the component, so that a spare made ready at load has its playback before its first life.
+    public Animator()
+    {
+        playback = new ClipPlayback(this);
+    }
     private float speed = 1f;
 
     /// <summary>The state played when the animator starts, unless another was played before.</summary>

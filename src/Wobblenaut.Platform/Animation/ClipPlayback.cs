@@ -23,7 +23,7 @@ internal sealed class ClipPlayback
     public ClipPlayback(Component player)
     {
         this.player = player;
-        sampler = new PlacementSampler(player.Owner);
+        sampler = new PlacementSampler(player);
     }
 
     public AnimationClip? Clip { get; private set; }

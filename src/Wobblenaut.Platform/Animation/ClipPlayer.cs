@@ -8,8 +8,14 @@ namespace Wobblenaut.Platform.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component
 {
-    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationClip> clips = new(4, StringComparer.Ordinal);
     private ClipPlayback? playback;
+
+    // Made with the component, so that a spare made ready at load has all it plays with before its first life.
+    public ClipPlayer()
+    {
+        playback = new ClipPlayback(this);
+    }
     private float speed = 1f;
 
     /// <summary>The clip <see cref="Play()"/> plays; the first one added unless set.</summary>
@@ -48,9 +54,6 @@ public sealed class ClipPlayer : Component
         clips[name] = clip;
         DefaultClip ??= name;
 
-        // A player given its clips while a template builds is made whole then: a spare made ready at load
-        // has its playback before its first life.
-        playback ??= new ClipPlayback(this);
     }
 
     /// <summary>Removes a clip by name; it stops if it was playing.</summary>
@@ -66,6 +69,14 @@ public sealed class ClipPlayer : Component
         {
             DefaultClip = null;
         }
+    }
+
+    /// <summary>Removes every clip (the one playing stops), as a player handed out again for another use needs.</summary>
+    public void RemoveAllClips()
+    {
+        playback?.Stop();
+        clips.Clear();
+        DefaultClip = null;
     }
 
     public int GetClipCount() => clips.Count;

@@ -12,7 +12,8 @@ namespace Wobblenaut.Platform.Animation;
 /// </summary>
 internal sealed class PlacementSampler
 {
-    private readonly SceneObject target;
+    // The player's object, read at each use: the sampler is made with its player, before the player has an object.
+    private readonly Component player;
 
     private bool positionHeld;
     private Vector3 restPosition;
@@ -34,10 +35,12 @@ internal sealed class PlacementSampler
     // Pointed again at whatever carries the colour when the target changes, never made anew.
     private readonly ColorAccess color = new();
 
-    public PlacementSampler(SceneObject target)
+    public PlacementSampler(Component player)
     {
-        this.target = target;
+        this.player = player;
     }
+
+    private SceneObject Target => player.Owner;
 
     /// <summary>
     /// Forgets every channel it held, without writing the rest values back: the object it animates has been put
@@ -59,21 +62,21 @@ internal sealed class PlacementSampler
         if (positionHeld && clip.Position.IsEmpty)
         {
             SyncPosition();
-            target.LocalPosition = restPosition;
+            Target.LocalPosition = restPosition;
             positionHeld = false;
         }
 
         if (scaleHeld && clip.Scale.IsEmpty)
         {
             SyncScale();
-            target.LocalScale = restScale;
+            Target.LocalScale = restScale;
             scaleHeld = false;
         }
 
         if (rotationHeld && clip.RotationZ.IsEmpty)
         {
             SyncRotation();
-            target.LocalRotation = restRotation;
+            Target.LocalRotation = restRotation;
             rotationHeld = false;
         }
 
@@ -90,7 +93,7 @@ internal sealed class PlacementSampler
 
         if (clip.HasLook && !color.IsLive)
         {
-            color.Find(target);
+            color.Find(Target);
             colorHeld = false;
         }
     }
@@ -101,7 +104,7 @@ internal sealed class PlacementSampler
         {
             SyncPosition();
             writtenPosition = restPosition + clip.Position.Evaluate(time);
-            target.LocalPosition = writtenPosition;
+            Target.LocalPosition = writtenPosition;
         }
 
         if (!clip.Scale.IsEmpty)
@@ -109,7 +112,7 @@ internal sealed class PlacementSampler
             SyncScale();
             writtenFactor = clip.Scale.Evaluate(time);
             writtenScale = restScale * writtenFactor;
-            target.LocalScale = writtenScale;
+            Target.LocalScale = writtenScale;
         }
 
         if (!clip.RotationZ.IsEmpty)
@@ -119,7 +122,7 @@ internal sealed class PlacementSampler
             writtenTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
             // The turn comes first, so it happens about the object's own z axis.
             writtenRotation = restRotation * writtenTurn;
-            target.LocalRotation = writtenRotation;
+            Target.LocalRotation = writtenRotation;
         }
 
         if (clip.HasLook && color.IsLive)
@@ -138,7 +141,7 @@ internal sealed class PlacementSampler
 
     private void SyncPosition()
     {
-        var now = target.LocalPosition;
+        var now = Target.LocalPosition;
         if (!positionHeld)
         {
             restPosition = now;
@@ -154,7 +157,7 @@ internal sealed class PlacementSampler
 
     private void SyncScale()
     {
-        var now = target.LocalScale;
+        var now = Target.LocalScale;
         if (!scaleHeld)
         {
             restScale = now;
@@ -174,7 +177,7 @@ internal sealed class PlacementSampler
 
     private void SyncRotation()
     {
-        var now = target.LocalRotation;
+        var now = Target.LocalRotation;
         if (!rotationHeld)
         {
             restRotation = now;

@@ -65,8 +65,10 @@ public class SteadyFrameTests
         Assert.True(source.IsClipPlaying);
     }
 
-    [Fact]
-    public void Handing_out_spares_made_ready_at_load_allocates_nothing_in_their_first_life()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Handing_out_spares_made_ready_at_load_allocates_nothing_in_their_first_life(bool clipGivenWhileBuilding)
     {
         // A floating amount: a laid-out text on its canvas that fades out through a clip.
         var fade = new AnimationClip("Fade", 0.5f);
@@ -78,13 +80,32 @@ public class SteadyFrameTests
             var text = root.AddComponent<Text>();
             text.Content = "+ 100";
             text.Color = new Rgba(1f, 0.84f, 0.2f);
-            root.AddComponent<ClipPlayer>().AddClip(fade, "Fade");
+            var player = root.AddComponent<ClipPlayer>();
+            if (clipGivenWhileBuilding)
+            {
+                player.AddClip(fade, "Fade");
+            }
         }) { Reusable = true };
 
         const int PerBlock = 20;
         var host = SingleScene.Start(b => b.Runtime.Spares.Prepare(label, 3 * PerBlock + 1));
+
+        // Without a clip from its build, each use gives the player the clip it plays, as a second picture does.
+        ClipPlayer HandOut(Vector3 at)
+        {
+            var player = host.Runtime.Create(label, at).GetComponent<ClipPlayer>()!;
+            if (!clipGivenWhileBuilding)
+            {
+                player.RemoveAllClips();
+                player.AddClip(fade, "Fade");
+            }
+
+            player.Play("Fade");
+            return player;
+        }
+
         // One hand-out before measuring, so that code run for the first time is not counted.
-        host.Runtime.Create(label, Vector3.Zero).GetComponent<ClipPlayer>()!.Play("Fade");
+        HandOut(Vector3.Zero);
         host.Step(10);
 
         // Every block hands out spares that have had no life yet, so a first life that allocates shows in
@@ -96,8 +117,7 @@ public class SteadyFrameTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < PerBlock; i++)
             {
-                var player = host.Runtime.Create(label, new Vector3(i, 0f, 0f)).GetComponent<ClipPlayer>()!;
-                player.Play("Fade");
+                var player = HandOut(new Vector3(i, 0f, 0f));
                 host.Step();
                 if (block == 0 && i < 2)
                 {
