@@ -100,7 +100,8 @@ internal static class GameVersusBare
 
                 first = false;
                 last = now;
-                lastBytes = bytes;
+                // The next frame counts from here, so what this hook did is in neither.
+                lastBytes = GC.GetAllocatedBytesForCurrentThread();
             },
         });
         window.Recording = null;
