@@ -61,6 +61,7 @@ internal sealed class Lifecycle
         pendingDestroy.EnsureCapacity(components / 4);
         timedDestroy.EnsureCapacity(components / 4);
         settingAside.EnsureCapacity(components / 4);
+        pendingComponentDestroy.EnsureCapacity(components / 4);
     }
 
     public void BeginBuild() => buildDepth++;

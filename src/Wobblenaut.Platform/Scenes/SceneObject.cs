@@ -168,7 +168,19 @@ public sealed class SceneObject
         Runtime.Lifecycle.Added(component);
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    // By reference: the list's own search would go through the general equality comparer, made on first use.
+    internal void RemoveComponentEntry(Component component)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     // Compiled into each caller, where the type is known: the type test is then a plain comparison for a
     // sealed component type instead of a general cast through the shared code of every reference type.
