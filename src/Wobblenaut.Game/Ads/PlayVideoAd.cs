@@ -44,9 +44,10 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
     public PlayVideoAd()
     {
         driver = new DriverSteps(this);
-        windows.Add(new WindowSteps(this));
-        pulses.Add(new PulseSteps(this));
-        pulses.Add(new PulseSteps(this));
+        // Through the makers, so that they too are made while the scene builds, not at the first game over.
+        windows.Add(NewWindow(this));
+        pulses.Add(NewPulse(this));
+        pulses.Add(NewPulse(this));
         windowOpen = () => continu;
     }
 

@@ -16,12 +16,20 @@ public sealed class VolumeSlider : Component
 
     private Slider? slider;
 
+    private readonly Action<float> changed;
+
+    // Made with the component: the pause menu's sliders come to life the first time the game is paused.
+    public VolumeSlider()
+    {
+        changed = _ => SetVolume();
+    }
+
     protected override void OnCreated()
     {
         slider = GetComponent<Slider>();
         if (slider is not null)
         {
-            slider.ValueChanged += _ => SetVolume();
+            slider.ValueChanged += changed;
         }
     }
 

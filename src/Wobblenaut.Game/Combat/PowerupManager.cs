@@ -82,6 +82,7 @@ public sealed class PowerupManager : Component
     // The powerups' steps and the amount texts are made with the scene, so the first pickup of each kind makes none.
     protected override void OnCreated()
     {
+        MakePlusTexts();
         while (shieldSteps.Count < 1)
         {
             shieldSteps.Add(NewShield(this));
@@ -106,16 +107,6 @@ public sealed class PowerupManager : Component
 
     protected override void OnStart()
     {
-        float bagsValue = Factor(ProcessStoreContent.bagsValue);
-        foreach (int value in MoneyValues)
-        {
-            PlusText(value);
-            if (bagsValue > 1f)
-            {
-                PlusText((int)(bagsValue * value - value));
-            }
-        }
-
         playerTransform = Runtime.Find("Player");
         playerCollider = playerTransform?.GetComponentInChildren<BoxVolume>();
         gameControllerScript = Runtime.Find("GameController")?.GetComponent<GameController>();
@@ -236,6 +227,20 @@ public sealed class PowerupManager : Component
 
     /// <summary>What the money items of <see cref="WriteMoneyItem"/> are worth before the bags factor.</summary>
     private static readonly int[] MoneyValues = [1000, 400, 250, 100, GoldenAsteroidCoins];
+
+    /// <summary>The amounts of every money item and, with the bags factor already known, their bonuses; any other is made when first shown.</summary>
+    private void MakePlusTexts()
+    {
+        float bagsValue = Factor(ProcessStoreContent.bagsValue);
+        foreach (int value in MoneyValues)
+        {
+            PlusText(value);
+            if (bagsValue > 1f)
+            {
+                PlusText((int)(bagsValue * value - value));
+            }
+        }
+    }
 
     private string PlusText(int amount)
     {

@@ -16,7 +16,27 @@ public sealed class Toggles : Component
     public const string LeftLabel = "Left";
     public const string RightLabel = "Right";
 
-    private static readonly string[] ToggleNames = { "Toggle0", "Toggle1", "Toggle2", "Toggle3", "Toggle4", "Toggle5" };
+    // The toggles' names, and where each is looked for when it is not under the panel: written out, so that
+    // the panel's first start (in play, at the first level that shows it) makes no table and no path.
+    private static string ToggleName(int i) => i switch
+    {
+        0 => "Toggle0",
+        1 => "Toggle1",
+        2 => "Toggle2",
+        3 => "Toggle3",
+        4 => "Toggle4",
+        _ => "Toggle5",
+    };
+
+    private static string TogglePath(int i) => i switch
+    {
+        0 => "Canvas-PM/Toggles/Toggle0",
+        1 => "Canvas-PM/Toggles/Toggle1",
+        2 => "Canvas-PM/Toggles/Toggle2",
+        3 => "Canvas-PM/Toggles/Toggle3",
+        4 => "Canvas-PM/Toggles/Toggle4",
+        _ => "Canvas-PM/Toggles/Toggle5",
+    };
 
     /// <summary>Set by the scene; the modes are not shown through it.</summary>
     public Text? RightOrLeft;
@@ -34,7 +54,7 @@ public sealed class Toggles : Component
             count[i] = 1;
             // Looked up under the panel, hidden ones included: a panel first shown with two toggles must
             // still know the other four when a later level shows them.
-            togglesArr[i] = Owner.FindChild(ToggleNames[i]) ?? Runtime.Find("Canvas-PM/Toggles/" + ToggleNames[i]);
+            togglesArr[i] = Owner.FindChild(ToggleName(i)) ?? Runtime.Find(TogglePath(i));
         }
     }
 
