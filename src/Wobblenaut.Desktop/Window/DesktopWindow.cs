@@ -114,18 +114,25 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         WindowLibraryLog.Install(options.NativeLog);
 
         // The fonts, the first pictures and the audio device need no window: they are made while it opens,
-        // as is whatever the caller starts.
+        // as is whatever the caller starts. All of it is started from a worker, so that the window's opening
+        // does not wait for the starting either.
         var early = new EarlyScenePictures();
-        options.Opening?.Invoke(early.SceneLoaded);
-        // The window's and the engine's code is compiled on a worker meanwhile, so the first frame finds most of it ready.
-        if (CodeWarmUp.Needed)
+        var starting = Task.Run(() =>
         {
-            _ = CodeWarmUp.Start(typeof(DesktopWindow).Assembly, typeof(GameRuntime).Assembly);
-        }
-        var faces = FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var startPictures = PictureLibrary.PaintInBackground(StartPictures);
-        var dots = PictureLibrary.PaintDots();
-        var audioDevice = options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false);
+            options.Opening?.Invoke(early.SceneLoaded);
+            // The window's and the engine's code is compiled on a worker meanwhile, so the first frame finds most of it ready.
+            if (CodeWarmUp.Needed)
+            {
+                _ = CodeWarmUp.Start(typeof(DesktopWindow).Assembly, typeof(GameRuntime).Assembly);
+            }
+
+            return new Started(
+                FontSet.Rasterise(options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts")),
+                PictureLibrary.PaintInBackground(StartPictures),
+                PictureLibrary.PaintDots(),
+                options.Audio ? AudioPlayer.OpenDeviceInBackground() : Task.FromResult(false));
+        });
+
         // The libraries the window library is about to open are loaded beside its first steps (the display
         // connection, the input method), which need none of them.
         SharedLibraryPreload.Start();
@@ -135,9 +142,10 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
             () => Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), options.Title),
             failure => CannotDraw(options, failure));
         StartupTrace.Mark("window open");
+        var started = starting.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
-            CloseUnusedAudioDevice(audioDevice);
+            CloseUnusedAudioDevice(started.AudioDevice);
             error = "The game window could not be opened (no usable OpenGL 3.3 display).";
             return false;
         }
@@ -145,10 +153,13 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.FrameRate));
         Raylib.SetWindowMinSize(90, 160);
-        window = new DesktopWindow(options, faces, startPictures, dots, audioDevice) { early = early };
+        window = new DesktopWindow(options, started.Faces, started.StartPictures, started.Dots, started.AudioDevice) { early = early };
         error = "";
         return true;
     }
+
+    /// <summary>What is made beside the opening window: the rasterised fonts, the start pictures, the dots and the audio device.</summary>
+    private sealed record Started(FontSet.RasterisedFaces Faces, Task<PaintedPicture[]> StartPictures, Task<TexturePixels[]> Dots, Task<bool> AudioDevice);
 
     /// <summary>
     /// The display's OpenGL cannot make the context the game draws with, which the window library does not
