@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblenaut.Platform.Animation;
 using Wobblenaut.Platform.Audio;
 using Wobblenaut.Platform.Effects;
+using Wobblenaut.Platform.Physics;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Tests.Animation;
 using Wobblenaut.Platform.Ui;
@@ -15,6 +16,69 @@ public class SteadyFrameTests
         public int Heard { get; private set; }
 
         public void OnAnimationEvent(string name) => Heard++;
+    }
+
+    /// <summary>Sends its body back the other way at either end of a corridor.</summary>
+    private sealed class Shuttle : Component
+    {
+        protected internal override void OnFixedStep()
+        {
+            var body = GetComponent<Body>()!;
+            float x = Owner.LocalPosition.X;
+            if ((x > 4f && body.Velocity.X > 0f) || (x < -4f && body.Velocity.X < 0f))
+            {
+                body.Velocity = -body.Velocity;
+            }
+        }
+    }
+
+    private sealed class Contacts : Component
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        protected internal override void OnTriggerEnter(Volume other) => Enters++;
+
+        protected internal override void OnTriggerExit(Volume other) => Exits++;
+    }
+
+    [Fact]
+    public void Bodies_passing_through_triggers_and_hitting_each_other_allocate_nothing_per_frame()
+    {
+        Contacts gate = null!;
+        var host = SingleScene.Start(b =>
+        {
+            var g = b.Object("Gate");
+            g.AddComponent(new BoxVolume { Size = new Vector3(1f, 20f, 2f), IsTrigger = true });
+            gate = g.AddComponent<Contacts>();
+            for (int i = 0; i < 8; i++)
+            {
+                // Rocks at different speeds along overlapping lanes: they cross the gate and each other.
+                var rock = b.Object("Rock " + i);
+                rock.LocalPosition = new Vector3(-4f + i, (i % 4) * 0.6f, 0f);
+                rock.AddComponent(new Body { Velocity = new Vector3(2f + i * 0.7f, 0f, 0f) });
+                rock.AddComponent(new SphereVolume { Radius = 0.5f, IsTrigger = i % 2 == 0 });
+                rock.AddComponent<Shuttle>();
+                rock.AddComponent<Contacts>();
+            }
+        });
+        host.Step(600);
+
+        // The runtime may allocate once on this thread while it swaps in optimised code; an allocation made by
+        // the frames themselves shows in every block of frames, so the quietest of three blocks must be 0.
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            int enters = gate.Enters;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(600);
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(gate.Enters - enters >= 8, $"only {gate.Enters - enters} rocks entered the gate in block {block}");
+        }
+
+        Assert.Equal(0, allocated.Min());
+        Assert.InRange(gate.Enters - gate.Exits, 0, 8);
     }
 
     [Fact]
