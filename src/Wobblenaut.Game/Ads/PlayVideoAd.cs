@@ -35,7 +35,8 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
     private IAdNetwork? network;
 
     // The routines' steps, kept for their next start: the button pulses as long as the panel stays open, so
-    // a new window or turn makes no new steps. A pulse starts the next one from its last step, so two are kept.
+    // a new window or turn makes no new steps. A pulse starts the next one from its last step, and the driver
+    // opens the next window a frame before the last one has ended, so two of each are kept.
     private readonly DriverSteps driver;
     private readonly List<WindowSteps> windows = new(2);
     private readonly List<PulseSteps> pulses = new(2);
@@ -45,6 +46,7 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
     {
         driver = new DriverSteps(this);
         // Through the makers, so that they too are made while the scene builds, not at the first game over.
+        windows.Add(NewWindow(this));
         windows.Add(NewWindow(this));
         pulses.Add(NewPulse(this));
         pulses.Add(NewPulse(this));
@@ -63,8 +65,9 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
         Player = Runtime.Find("Player");
         network = Runtime.Services.Get<IAdNetwork>();
         network?.SetRewardedVideoCallbacks(this);
-        StartRoutine(driver);
-        StartRoutine(Pulse(1));
+        // Nobody keeps these two handles, so they run on records the scheduler keeps for later starts.
+        RunRoutine(driver);
+        RunRoutine(Pulse(1));
     }
 
     protected override void OnFrame()
