@@ -22,15 +22,16 @@ internal static class ContinuedRunSearch
     /// <summary>The end of one attempt: the frame it died at (or stopped alive at), and what was on at the time.</summary>
     private readonly record struct Attempt(long Frames, bool Alive, int Round, int Level, string Scheme, int Score);
 
-    public static int Run(ulong seed, bool fullLoadout, long edgesFrom, long frames, double hours, float amplitude, int searchSeed, string folder)
+    public static int Run(ulong seed, bool fullLoadout, long edgesFrom, float? edgeAmplitude, long frames, double hours, float amplitude, int searchSeed, string folder)
     {
         Directory.CreateDirectory(folder);
-        string name = string.Create(CultureInfo.InvariantCulture, $"seed{seed}-{(fullLoadout ? "full" : "plain")}{(edgesFrom < long.MaxValue ? $"-edges{edgesFrom}" : "")}-s{searchSeed}");
+        string name = string.Create(CultureInfo.InvariantCulture, $"seed{seed}-{(fullLoadout ? "full" : "plain")}{(edgesFrom < long.MaxValue ? $"-edges{edgesFrom}" : "")}{(edgeAmplitude is { } e ? $"x{e}" : "")}-s{searchSeed}");
         string stepsPath = Path.Combine(folder, name + ".steps");
         var pick = new Random(searchSeed);
         var watch = Stopwatch.StartNew();
         // A search stopped earlier goes on from the steps it wrote.
-        var grown = File.Exists(stepsPath) ? GrownRun.Read(stepsPath) with { EdgesFrom = edgesFrom } : new GrownRun(seed, fullLoadout, amplitude, [], edgesFrom);
+        var grown = File.Exists(stepsPath) ? GrownRun.Read(stepsPath) with { EdgesFrom = edgesFrom, EdgeAmplitude = edgeAmplitude }
+            : new GrownRun(seed, fullLoadout, amplitude, [], edgesFrom, edgeAmplitude);
         var best = Play(grown, frames);
         Say(watch, 0, best, "start");
         int attempts = 0, failures = 0;

@@ -12,13 +12,19 @@ using Wobblenaut.Server.Tests.Support;
 //       [--players N] [--clients N] [--seconds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- long-runs FIRST LAST [--frames N] [--full] [--out DIR]
-//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--edges-from FRAME] [--hours H]
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- grow-run SEED [--frames N] [--full] [--edges-from FRAME [--edge-amplitude A]] [--hours H]
 //       [--amplitude A] [--search-seed N] [--out DIR]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify-file FILE [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- record-grown STEPS OUT
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- post-run FILE SCORE
 if (args is ["verify-file", var file, ..])
 {
     return VerifierThroughput.File(file, args is [_, _, "--rounds", var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 5);
+}
+
+if (args is ["post-run", var posted, var claimed])
+{
+    return await PostRunAsync(File.ReadAllBytes(posted), int.Parse(claimed, CultureInfo.InvariantCulture));
 }
 
 if (args is ["record-grown", var steps, var recordingFile])
@@ -31,6 +37,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
     long wanted = 72_000;
     bool full = false;
     long edgesFrom = long.MaxValue;
+    float? edgeAmplitude = null;
     double hours = 1;
     float amplitude = 0.6f;
     int searchSeed = 1;
@@ -42,6 +49,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
             case "--frames": wanted = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--full": full = true; break;
             case "--edges-from": edgesFrom = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--edge-amplitude": edgeAmplitude = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--hours": hours = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--amplitude": amplitude = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
             case "--search-seed": searchSeed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -52,7 +60,7 @@ if (args.Length >= 2 && args[0] == "grow-run")
         }
     }
 
-    return ContinuedRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), full, edgesFrom, wanted, hours, amplitude, searchSeed, output);
+    return ContinuedRunSearch.Run(ulong.Parse(args[1], CultureInfo.InvariantCulture), full, edgesFrom, edgeAmplitude, wanted, hours, amplitude, searchSeed, output);
 }
 
 if (args.Length >= 3 && args[0] == "long-runs")
@@ -191,4 +199,56 @@ static async Task<int> FirstPageAsync(HttpClient http, string ticket, int positi
     using var response = await http.SendAsync(request);
     var json = await response.Content.ReadFromJsonAsync<JsonElement>();
     return json.GetProperty("data").GetProperty("Leaderboard")[0].GetProperty("Position").GetInt32();
+}
+
+// Posts one run's recording with a claimed score to a server on loopback with its usual settings (its
+// verifier on, its caps as they are), as the game does after a game over, then waits for the verifier's
+// verdict and reads the global board: a run that is accepted shows there with its score.
+static async Task<int> PostRunAsync(byte[] recording, int score)
+{
+    var folder = Directory.CreateTempSubdirectory("wobblenaut-post-");
+    try
+    {
+        var settings = new ServerSettings { SqlitePath = Path.Combine(folder.FullName, "server.db") };
+        await using var server = await GameServer.StartAsync("http://127.0.0.1:0", settings);
+        using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(120) };
+        var ticket = await TicketAsync(http, settings.TitleId, "long run");
+        var watch = Stopwatch.StartNew();
+        using var upload = new HttpRequestMessage(HttpMethod.Post, "/Client/UploadRun")
+        {
+            Content = JsonContent.Create(new { StatisticName = settings.PublicStatistic, Value = score, Replay = Convert.ToBase64String(recording) }),
+        };
+        upload.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+        using var uploaded = await http.SendAsync(upload);
+        var reply = await uploaded.Content.ReadFromJsonAsync<JsonElement>();
+        Console.WriteLine($"upload of {recording.Length / 1024.0:F0} KiB with score {score}: {(int)uploaded.StatusCode} {reply}");
+        if (!uploaded.IsSuccessStatusCode) return 1;
+        var runId = reply.GetProperty("data").GetProperty("RunId").GetString();
+        string state;
+        do
+        {
+            await Task.Delay(50);
+            using var ask = new HttpRequestMessage(HttpMethod.Post, "/Client/GetRun") { Content = JsonContent.Create(new { RunId = runId }) };
+            ask.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+            using var answer = await http.SendAsync(ask);
+            state = (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("data").GetProperty("State").GetString()!;
+        }
+        while (state == "checking" && watch.Elapsed < TimeSpan.FromSeconds(90));
+        Console.WriteLine($"run {runId}: {state} after {watch.Elapsed.TotalSeconds:F1} s");
+
+        using var board = new HttpRequestMessage(HttpMethod.Post, "/Client/GetLeaderboard")
+        {
+            Content = JsonContent.Create(new { StatisticName = settings.PublicStatistic, StartPosition = 0, MaxResultsCount = 10 }),
+        };
+        board.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+        using var rows = await http.SendAsync(board);
+        var entries = (await rows.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("data").GetProperty("Leaderboard");
+        Console.WriteLine($"global board: {string.Join(", ", entries.EnumerateArray().Select(e => $"{e.GetProperty("Position").GetInt32()}: {e.GetProperty("StatValue").GetInt32()}"))}");
+        return state == "verified" ? 0 : 1;
+    }
+    finally
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        folder.Delete(recursive: true);
+    }
 }

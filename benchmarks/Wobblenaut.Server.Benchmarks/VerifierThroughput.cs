@@ -62,8 +62,12 @@ internal static class VerifierThroughput
         double rate = points.Skip(1).Where(p => p.Frames > shortest.Frames)
             .Select(p => (p.Seconds - shortest.Seconds) / (p.Frames - shortest.Frames)).DefaultIfEmpty(0).Max();
         double predicted = shortest.Seconds + Math.Max(0, rate) * (72_000 - shortest.Frames);
+        bool measured = points[^1].Frames >= 72_000;
+        string against = measured
+            ? string.Create(CultureInfo.InvariantCulture, $"(a 20-minute run was measured: {points[^1].Seconds * 1000:F0} ms)")
+            : "(a prediction only: no run tried lived 20 minutes)";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  costliest added rate measured: {rate * 1e6:F1} µs a frame beyond the {shortest.Frames}-frame run; at that rate 72000 frames take {predicted * 1000:F0} ms (a prediction, not a measurement, when no run above lived 20 minutes)"));
+            $"  costliest added rate measured: {rate * 1e6:F1} µs a frame beyond the {shortest.Frames}-frame run; at that rate 72000 frames take {predicted * 1000:F0} ms {against}"));
         return 0;
     }
 

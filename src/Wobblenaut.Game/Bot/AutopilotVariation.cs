@@ -36,6 +36,9 @@ public sealed class AutopilotVariation
     /// </summary>
     public long EdgesFrom { get; init; } = long.MaxValue;
 
+    /// <summary>The largest bonus or penalty of an edge while the ship keeps to the edges; <see cref="Amplitude"/> unless set.</summary>
+    public float? EdgeAmplitude { get; init; }
+
     /// <summary>How far either way the ship can go: it is held within the field's borders.</summary>
     public const float ShipTravel = 12f;
 
@@ -45,7 +48,13 @@ public sealed class AutopilotVariation
     public int FramesPerDraw { get; }
 
     /// <summary>The bias of candidate spot <paramref name="spot"/> at <paramref name="frame"/>: 0 before the first step.</summary>
-    public float Bias(long frame, int spot)
+    public float Bias(long frame, int spot) => Unit(frame, spot) * Amplitude;
+
+    /// <summary>The bias of edge spot <paramref name="spot"/> while the ship keeps to the edges.</summary>
+    public float EdgeBias(long frame, int spot) => Unit(frame, spot) * (EdgeAmplitude ?? Amplitude);
+
+    /// <summary>A number in [-1, 1) drawn for the spot from the step in force at the frame; 0 before the first step.</summary>
+    private float Unit(long frame, int spot)
     {
         int at = steps.Length - 1;
         while (at >= 0 && steps[at].FromFrame > frame)
@@ -61,9 +70,8 @@ public sealed class AutopilotVariation
         var step = steps[at];
         ulong draw = (ulong)((frame - step.FromFrame) / FramesPerDraw);
         ulong bits = Mix(step.Seed ^ Mix(draw * 0x9E3779B97F4A7C15UL ^ (ulong)spot));
-        // The top 24 bits as a fraction in [0, 1), then spread over [-amplitude, amplitude).
-        float unit = (bits >> 40) / (float)(1 << 24);
-        return (unit * 2f - 1f) * Amplitude;
+        // The top 24 bits as a fraction in [0, 1), then spread over [-1, 1).
+        return (bits >> 40) / (float)(1 << 24) * 2f - 1f;
     }
 
     /// <summary>A 64-bit finaliser: nearby inputs give unrelated outputs.</summary>

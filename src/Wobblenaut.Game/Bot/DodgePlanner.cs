@@ -74,7 +74,7 @@ public sealed class DodgePlanner
             // Only the edges can be held: a spot just beyond each, so that the ship against it is on its target.
             foreach (float cx in EdgeSpots)
             {
-                float score = Score(cx, ship, out int threats) + Variation!.Bias(view.Frame, spot++);
+                float score = Score(cx, ship, out int threats) + Variation!.EdgeBias(view.Frame, spot++);
                 if (MathF.Abs(cx - ship.X) < 1f)
                 {
                     Threats = threats;

@@ -49,6 +49,11 @@ public class AutopilotVariationTests
         Assert.All(biases, b => Assert.InRange(b, -0.5f, 0.5f));
         // Spread over the whole range, not a constant: both signs and values near either end.
         Assert.True(biases.Min() < -0.4f && biases.Max() > 0.4f, $"biases from {biases.Min()} to {biases.Max()}");
+        // The edges' biases while the ship keeps to them have an amplitude of their own.
+        var edges = new AutopilotVariation([new(100, 7)], 0.5f, framesPerDraw: 10) { EdgeAmplitude = 8f };
+        var edgeBiases = Enumerable.Range(100, 600).Select(frame => edges.EdgeBias(frame, 0)).ToList();
+        Assert.All(edgeBiases, b => Assert.InRange(b, -8f, 8f));
+        Assert.True(edgeBiases.Max() > 6f && edgeBiases.Min() < -6f, $"edge biases from {edgeBiases.Min()} to {edgeBiases.Max()}");
         // Drawn afresh every ten frames, held in between.
         Assert.Equal(variation.Bias(100, 3), variation.Bias(109, 3));
         Assert.NotEqual(variation.Bias(109, 3), variation.Bias(110, 3));
