@@ -16,6 +16,7 @@ internal static class SettingsWindowParts
     public const string Name = "SettingsWindow";
     public const float RowHeight = 104f;
     private const float FirstRowY = 520f;
+    private const float TabCaptionSize = 42f;
 
     public static UIMenuesFunctions Build(SceneBuilder builder, SceneObject parent, bool inGame)
     {
@@ -33,9 +34,11 @@ internal static class SettingsWindowParts
             var page = SettingsTable.Pages[p];
             var tab = UiParts.Button(builder, page.Title + " Tab", panel, c, new Vector2(-430f + tabWidth * (p + 0.5f), 660f), new Vector2(tabWidth - 16f, 100f), page.Title, UiParts.PlainColor);
             tabs.Add(tab.Owner.GetComponent<Image>()!);
+            // One caption size for every tab, small enough for the longest title, so the row reads evenly.
             var caption = tab.Owner.GetComponentInChildren<Text>()!;
+            caption.FontSize = TabCaptionSize;
             caption.BestFit = true;
-            caption.BestFitMaxSize = caption.FontSize;
+            caption.BestFitMaxSize = TabCaptionSize;
             caption.BestFitMinSize = 30f;
             var rows = builder.Object(page.Title, panel);
             rows.AddComponent<UiRect>().Stretch();
