@@ -223,21 +223,26 @@ public sealed class PowerupManager : Component
     public void AsteroidGoldener(SceneObject asteroid) => Combat.AsteroidGoldener.MakeGolden(asteroid, alchemistMaterial);
 
     // "+ 25" and the like: a run shows few different amounts, so each is made once.
-    private readonly Dictionary<int, string> plusTexts = new(16);
+    private readonly Dictionary<int, string> plusTexts = new(32);
 
     /// <summary>What the money items of <see cref="WriteMoneyItem"/> are worth before the bags factor.</summary>
     private static readonly int[] MoneyValues = [1000, 400, 250, 100, GoldenAsteroidCoins];
 
-    /// <summary>The amounts of every money item and, with the bags factor already known, their bonuses; any other is made when first shown.</summary>
+    /// <summary>
+    /// The amounts of every money item and their bonuses at every level of the bags factor (which the scene
+    /// may work out after this), so that no pickup makes its text; any other amount is made when first shown.
+    /// </summary>
     private void MakePlusTexts()
     {
-        float bagsValue = Factor(ProcessStoreContent.bagsValue);
         foreach (int value in MoneyValues)
         {
             PlusText(value);
-            if (bagsValue > 1f)
+            foreach (float bagsValue in ProcessStoreContent.BagsFactors)
             {
-                PlusText((int)(bagsValue * value - value));
+                if (bagsValue > 1f)
+                {
+                    PlusText((int)(bagsValue * value - value));
+                }
             }
         }
     }

@@ -41,6 +41,9 @@ public sealed class ProcessStoreContent : Component
     // By level, the last entry holding for every higher level.
     private static readonly float[] DurationFactors = [1f, 1.25f, 1.5f, 1.75f, 2f, 2.5f];
     private static readonly float[] BagsValues = [1f, 1.1f, 1.15f, 1.2f, 1.25f, 1.4f];
+
+    /// <summary>The bags factor of every level of its ability, lowest first.</summary>
+    internal static ReadOnlySpan<float> BagsFactors => BagsValues;
     private static readonly float[] LoadTimes = [20f, 18f, 16f, 14f, 12f, 10f];
 
     private IInventory inventory = null!;

@@ -280,4 +280,61 @@ public sealed class PowerupTests
     /// <summary>Steps frames until the game time has reached a moment.</summary>
     private static void StepTo(PickupStage stage, double time) =>
         Assert.True(stage.Run.Host.StepUntil(() => stage.Run.Runtime.Clock.Time >= time, 100000, GameRun.Dt));
+
+    [Fact]
+    public void The_first_pickup_of_every_kind_in_a_game_scene_allocates_nothing()
+    {
+        var stage = new PickupStage();
+        ProcessStoreContent.bagsValue = 1.15f;
+        // The test's own log reader keeps every line as a string: without it, lines are not even made.
+        stage.Run.Runtime.Log.RemoveSink(stage.Run.Host.Lines);
+        string[] bags = ["smallBag", "mediumBag", "bigBag", "hugeBag"];
+        int[] kinds = [0, 2, 1];
+
+        // Each block plays a newly loaded game scene, so each meets every pickup for the first time; the
+        // quietest of three leaves out what the runtime does once for the process (compiling, its own tables).
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            if (block > 0)
+            {
+                Assert.True(stage.Run.Host.LoadScene("Game"));
+                stage.Run.Step();
+                stage.Run.PassExplanation();
+                stage.Hazards.SetActive(false);
+                ProcessStoreContent.bagsValue = 1.15f;
+            }
+
+            var money = stage.Spawner.moneyItemsGameObjects;
+            var powerups = stage.Spawner.PowerupItemGameObjects;
+            int coins = PowerupManager.coins;
+            int chests = PowerupManager.treasureChests;
+            stage.Run.Step(10);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (string bag in bags)
+            {
+                // A bag at a time, as they fall: each one's amount texts are gone before the next comes.
+                stage.DropOnShip(money[1], bag);
+                stage.Run.StepSeconds(1.2f);
+            }
+
+            stage.DropOnShip(money[0]);
+            stage.Run.Step(5);
+            foreach (int kind in kinds)
+            {
+                stage.DropOnShip(powerups[kind]);
+                stage.Run.StepSeconds(1f);
+            }
+
+            // Through the Boost's end and the fade-out of the shield it leaves.
+            stage.Run.StepSeconds(30f);
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(115 + 287 + 460 + 1150, PowerupManager.coins - coins);
+            Assert.Equal(1, PowerupManager.treasureChests - chests);
+            Assert.Null(stage.ShieldEffect);
+        }
+
+        Assert.Equal(0, allocated.Min());
+    }
 }
