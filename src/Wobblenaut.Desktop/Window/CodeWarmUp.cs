@@ -22,7 +22,7 @@ internal static class CodeWarmUp
     {
         foreach (var assembly in assemblies)
         {
-            foreach (var type in assembly.GetTypes())
+            foreach (var type in DrawingFirst(assembly.GetTypes()))
             {
                 if (type.IsGenericTypeDefinition || type.IsInterface)
                 {
@@ -48,4 +48,13 @@ internal static class CodeWarmUp
             }
         }
     });
+
+    /// <summary>The drawing code (rendering, pictures, the window) first, as the first frame runs it before anything else; otherwise in the assembly's order.</summary>
+    private static IEnumerable<Type> DrawingFirst(Type[] types)
+    {
+        static bool Draws(Type type) => type.Namespace is { } name
+            && (name.EndsWith(".Rendering", StringComparison.Ordinal) || name.EndsWith(".Art", StringComparison.Ordinal) || name.EndsWith(".Window", StringComparison.Ordinal));
+
+        return types.Where(Draws).Concat(types.Where(type => !Draws(type)));
+    }
 }
