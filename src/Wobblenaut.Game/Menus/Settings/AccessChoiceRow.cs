@@ -1,5 +1,4 @@
 using Wobblenaut.Game.Access;
-using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Scenes;
 
 namespace Wobblenaut.Game.Menus.Settings;
@@ -16,7 +15,7 @@ public sealed class AccessChoiceRow(string label, IReadOnlyList<(int Value, stri
 
     public override void Build(SceneBuilder builder, SceneObject row, bool inGame)
     {
-        var button = UiParts.Button(builder, "Choice", row, UiParts.Center, ControlPosition, ControlSize, "", UiParts.PlainColor);
+        var button = ControlButton(builder, row, "Choice", "");
         var shown = button.Owner.AddComponent<AccessChoice>();
         shown.label = Label;
         shown.choices = Choices;

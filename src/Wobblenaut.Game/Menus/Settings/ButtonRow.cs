@@ -1,4 +1,3 @@
-using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Hosting;
 using Wobblenaut.Platform.Scenes;
 
@@ -10,7 +9,7 @@ public sealed class ButtonRow(string label, string caption, Action<GameRuntime> 
     public override void Build(SceneBuilder builder, SceneObject row, bool inGame)
     {
         var runtime = builder.Runtime;
-        UiParts.Button(builder, "Button", row, UiParts.Center, ControlPosition, ControlSize, caption, UiParts.PlainColor)
+        ControlButton(builder, row, "Button", caption)
             .Clicked += () => press(runtime);
     }
 }

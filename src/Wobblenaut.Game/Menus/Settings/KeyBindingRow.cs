@@ -1,4 +1,3 @@
-using Wobblenaut.Game.Scenes;
 using Wobblenaut.Platform.Input.Bindings;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
@@ -12,9 +11,8 @@ public sealed class KeyBindingRow(DesktopAction action) : SettingRow(DesktopBind
 
     public override void Build(SceneBuilder builder, SceneObject row, bool inGame)
     {
-        var button = UiParts.Button(builder, "Keys", row, UiParts.Center, ControlPosition, ControlSize, "", UiParts.PlainColor);
+        var button = ControlButton(builder, row, "Keys", "");
         var caption = button.Owner.GetComponentInChildren<Text>()!;
-        caption.FontSize = 40f;
         caption.Wrap = true;
         var rebinder = row.AddComponent<KeyRebinder>();
         rebinder.action = Action;
