@@ -137,7 +137,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         // The panel shows the whole score that was saved, so it never reads one more than the high score.
         if (GameOverMenuUIScoreText is not null)
         {
-            GameOverMenuUIScoreText.Content = "<b>Current Score:</b> " + s.ToString(CultureInfo.InvariantCulture);
+            GameOverMenuUIScoreText.SetContent("<b>Current Score:</b> ", s, "", provider: CultureInfo.InvariantCulture);
         }
 
         if (practising)
@@ -176,7 +176,7 @@ public sealed class DestroyedByAsteroid : Component, IInterstitialAdListener
         GameOverMenuUI?.SetActive(true);
         if (GameOverMenuUICoinsText is not null)
         {
-            GameOverMenuUICoinsText.Content = PowerupManager.coins.ToString("0");
+            GameOverMenuUICoinsText.SetContent("", PowerupManager.coins, "", "0");
         }
 
         PowerupManager.coins = 0;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wobblenaut.Platform.Scenes;
 using Wobblenaut.Platform.Ui;
 
@@ -32,10 +31,7 @@ public sealed class RoundX : Component
         if (GetComponent<Text>() is { } text)
         {
             // Written as characters: a new round shows its number without making a string of it.
-            Span<char> line = stackalloc char[Label.Length + 11];
-            Label.CopyTo(line);
-            (gameController?.round ?? 0).TryFormat(line[Label.Length..], out int digits, provider: CultureInfo.InvariantCulture);
-            text.SetContent(line[..(Label.Length + digits)]);
+            text.SetContent(Label, gameController?.round ?? 0, "");
         }
 
         CallLater(nameof(ShutEffectDown), 6f, shutDown);

@@ -23,20 +23,19 @@ public sealed class GameOverPanel : Component
     /// <summary>The run's assist tracker on the ship.</summary>
     public AssistedRun? assistedRun;
 
-    // The lines read the same number at most game overs (the best is seldom beaten), so each keeps the last
-    // one it made: a panel opened again with the same number makes no string and its text is not read again.
-    private readonly NumberLine highScoreLine = new("<b>High Score:</b> ", "");
-    private readonly NumberLine assistedBestLine = new("<b>Assisted Best:</b> ", "");
-    private readonly NumberLine assistLine = new("<i>Assist mode, ", " % speed: not on the leaderboards</i>");
-
     protected override void OnEnabled()
     {
         bool isAssisted = assistedRun is { IsAssisted: true };
         if (highScoreText is not null)
         {
-            highScoreText.Content = isAssisted
-                ? assistedBestLine.For(Store.GetInt(StoreKeys.AssistedBest))
-                : highScoreLine.For(Store.GetInt(StoreKeys.HighScore));
+            if (isAssisted)
+            {
+                highScoreText.SetContent("<b>Assisted Best:</b> ", Store.GetInt(StoreKeys.AssistedBest), "");
+            }
+            else
+            {
+                highScoreText.SetContent("<b>High Score:</b> ", Store.GetInt(StoreKeys.HighScore), "");
+            }
         }
 
         if (assistText is not null)
@@ -44,30 +43,13 @@ public sealed class GameOverPanel : Component
             assistText.Enabled = isAssisted;
             if (isAssisted)
             {
-                assistText.Content = assistLine.For(assistedRun!.SlowestSpeed);
+                assistText.SetContent("<i>Assist mode, ", assistedRun!.SlowestSpeed, " % speed: not on the leaderboards</i>");
             }
         }
 
         if (newHighScoreText is not null)
         {
             newHighScoreText.Content = shipContacts is { NewHighScore: true } ? NewHighScoreLine : "";
-        }
-    }
-
-    private sealed class NumberLine(string before, string after)
-    {
-        private int shown;
-        private string? line;
-
-        public string For(int number)
-        {
-            if (line is null || number != shown)
-            {
-                shown = number;
-                line = before + number + after;
-            }
-
-            return line;
         }
     }
 }

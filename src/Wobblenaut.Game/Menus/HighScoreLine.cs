@@ -14,7 +14,7 @@ public sealed class HighScoreLine : Component
     {
         if (text is not null)
         {
-            text.Content = "<b>" + Store.GetInt(StoreKeys.HighScore).ToString(CultureInfo.InvariantCulture) + "</b>";
+            text.SetContent("<b>", Store.GetInt(StoreKeys.HighScore), "</b>", provider: CultureInfo.InvariantCulture);
         }
     }
 }

@@ -108,6 +108,27 @@ public sealed class Text : Widget
         parsed = false;
     }
 
+    /// <summary>
+    /// Sets the content to a number between two pieces of text (which may hold markup), written as characters:
+    /// a label such as a score line changes without making a string. The number is formatted as
+    /// <see cref="int.ToString(string?, IFormatProvider?)"/> would with the same format and provider.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> before, int number, ReadOnlySpan<char> after, string? format = null, IFormatProvider? provider = null)
+    {
+        const int NumberRoom = 32;
+        int length = before.Length + NumberRoom + after.Length;
+        Span<char> line = length <= 256 ? stackalloc char[length] : new char[length];
+        before.CopyTo(line);
+        if (!number.TryFormat(line[before.Length..], out int digits, format, provider))
+        {
+            SetContent(string.Concat(before, number.ToString(format, provider), after));
+            return;
+        }
+
+        after.CopyTo(line[(before.Length + digits)..]);
+        SetContent(line[..(before.Length + digits + after.Length)]);
+    }
+
     /// <summary>The styled runs of the content, in order.</summary>
     public IReadOnlyList<TextRun> Runs
     {

@@ -37,6 +37,56 @@ public class TextContentTests
     }
 
     [Theory]
+    [InlineData("<b>High Score:</b> ", 26135, "", null, "<b>High Score:</b> 26135")]
+    [InlineData("<i>Assist mode, ", 60, " % speed</i>", null, "<i>Assist mode, 60 % speed</i>")]
+    [InlineData("", -7, " left", "0", "-7 left")]
+    [InlineData("Round ", int.MaxValue, "", null, "Round 2147483647")]
+    public void A_number_between_two_texts_reads_as_the_string_it_would_make(string before, int number, string after, string? format, string expected)
+    {
+        var text = new Text { Content = "old" };
+
+        text.SetContent(before, number, after, format, CultureInfo.InvariantCulture);
+
+        Assert.Equal(expected, text.Content);
+        Assert.Equal(before + number.ToString(format, CultureInfo.InvariantCulture) + after, text.ContentSpan.ToString());
+    }
+
+    [Fact]
+    public void A_number_line_longer_than_the_stack_room_is_written_whole()
+    {
+        var text = new Text();
+        string before = new('x', 300);
+
+        text.SetContent(before, 12, "!");
+
+        Assert.Equal(before + "12!", text.Content);
+    }
+
+    [Fact]
+    public void A_score_line_set_as_a_number_every_frame_allocates_nothing()
+    {
+        var text = new Text();
+        text.SetContent("<b>Current Score:</b> ", 1, "");
+
+        // The quietest of three blocks, so that a one-off allocation by the runtime cannot fail it.
+        var allocated = new long[3];
+        int score = 2;
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                text.SetContent("<b>Current Score:</b> ", score++, "");
+            }
+
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated.Min());
+        Assert.Equal("<b>Current Score:</b> 3001", text.ContentSpan.ToString());
+    }
+
+    [Theory]
     [InlineData("Score: 42", true, "Score: 42", true)]
     [InlineData("<b>Score:</b> 42", true, "Score: 42", true)]
     [InlineData("<b>Score:</b> 42", true, "<b>Score:</b> 42", false)]
