@@ -553,7 +553,9 @@ public sealed class DesktopWindow : IHostFrontEnd, IDisposable
                 }
             }
 
-            painting = PictureLibrary.PaintInBackground(requests);
+            // Half the cores, as for a later scene: the window's first frames are drawn meanwhile, by a
+            // software renderer too on a machine without a graphics card.
+            painting = PictureLibrary.PaintInBackground(requests, Math.Max(1, Environment.ProcessorCount / 2));
             runtime = loaded;
         }
 
