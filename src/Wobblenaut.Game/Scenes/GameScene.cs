@@ -100,8 +100,9 @@ public static class GameScene
 
         runtime.Spares.Prepare(explosion, ExplosionsKept);
         // Room for the scene's own objects and everything made ready above in play at once (long runs peaked at
-        // about 820 live components and 31 top-level objects).
-        runtime.Reserve(components: 1024, roots: 64, bodies: 128, volumes: 128);
+        // about 820 live components and 31 top-level objects), and records for the routines the spawners,
+        // powerups, camera shake and game-over panel run without handles.
+        runtime.Reserve(components: 1024, roots: 64, bodies: 128, volumes: 128, routines: 16);
         PMManager.KnowShipSchemes(runtime);
 
         var camera = builder.Object("Main Camera 3D");

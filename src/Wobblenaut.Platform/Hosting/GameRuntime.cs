@@ -122,14 +122,16 @@ public sealed class GameRuntime
     }
 
     /// <summary>
-    /// Takes room now for a busy moment of the active scene: live components, top-level objects, bodies and
-    /// volumes; called while a scene loads, so that play does not grow the runtime's lists.
+    /// Takes room now for a busy moment of the active scene: live components, top-level objects, bodies,
+    /// volumes and records of routines started without a handle; called while a scene loads, so that play
+    /// does not grow the runtime's lists.
     /// </summary>
-    public void Reserve(int components, int roots, int bodies, int volumes)
+    public void Reserve(int components, int roots, int bodies, int volumes, int routines = 0)
     {
         Lifecycle.Reserve(components);
         Scenes.Active.Roots.EnsureCapacity(roots);
         Physics.Reserve(bodies, volumes);
+        Scheduler.Reserve(routines);
     }
 
     /// <summary>

@@ -24,6 +24,20 @@ internal sealed class Scheduler
     /// <summary>Finished routines started without a handle, kept for later starts.</summary>
     internal int KeptRoutineCount => spareRoutines.Count;
 
+    /// <summary>
+    /// Makes records for routines started without a handle until that many wait to be used, so that as many
+    /// running at once as a scene needs make none in play.
+    /// </summary>
+    public void Reserve(int routinesWithoutHandle)
+    {
+        while (spareRoutines.Count < routinesWithoutHandle)
+        {
+            var record = new Routine(null!, null!, handedOut: false);
+            record.Release();
+            spareRoutines.Push(record);
+        }
+    }
+
     public Routine Start(Component owner, IEnumerator<Wait> steps)
     {
         Claim(steps);

@@ -172,4 +172,61 @@ public class RoutineWithoutHandleTests
         Assert.Equal(ticks, second.Journal.Count);
         Assert.Equal(1, host.Runtime.Scheduler.KeptRoutineCount);
     }
+
+    /// <summary>Steps that wait a few frames, started again and again.</summary>
+    private sealed class Pause(int frames) : ReusableSteps
+    {
+        private int left;
+
+        protected override void Begin() => left = frames;
+
+        public override bool MoveNext()
+        {
+            if (left-- <= 0)
+            {
+                return false;
+            }
+
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Records_reserved_while_the_scene_loads_serve_routines_started_in_play_without_allocating()
+    {
+        const int AtOnce = 8;
+
+        // Each block is a new runtime, whose scheduler has kept no records yet; the quietest of three leaves
+        // out what the runtime does once for the process.
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            Runner runner = null!;
+            var host = TestScenes.Host(b =>
+            {
+                runner = b.Object("A").AddComponent(new Runner());
+                b.Runtime.Reserve(components: 16, roots: 4, bodies: 0, volumes: 0, routines: AtOnce);
+            });
+            var steps = new Pause[AtOnce];
+            for (int i = 0; i < steps.Length; i++)
+            {
+                steps[i] = new Pause(3);
+            }
+
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var pause in steps)
+            {
+                runner.Launch(pause);
+            }
+
+            host.Step(5);
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(steps, pause => Assert.False(pause.IsRunning));
+            Assert.Equal(AtOnce, host.Runtime.Scheduler.KeptRoutineCount);
+        }
+
+        Assert.Equal(0, allocated.Min());
+    }
 }
