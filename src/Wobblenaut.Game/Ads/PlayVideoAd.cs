@@ -41,6 +41,7 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
     private readonly List<WindowSteps> windows = new(2);
     private readonly List<PulseSteps> pulses = new(2);
     private readonly Func<bool> windowOpen;
+    private Routine? windowBeforeLast;
 
     public PlayVideoAd()
     {
@@ -176,7 +177,10 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
         {
             if (a.flag)
             {
-                a.co = a.StartRoutine(a.PulseWindow());
+                // The window before last is over by now: its handle, held only here, carries the new one.
+                var last = a.co;
+                a.co = a.StartRoutine(a.PulseWindow(), a.windowBeforeLast);
+                a.windowBeforeLast = last;
             }
 
             Current = Wait.NextFrame;

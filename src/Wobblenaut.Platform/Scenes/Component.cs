@@ -181,6 +181,14 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> steps) => Runtime.Scheduler.Start(this, steps);
 
     /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator{Wait})"/> does, on the handle of an earlier one
+    /// when that one has finished and the scheduler has let go of it (from the end of the frame in which it
+    /// ended): a component that starts a routine again and again and keeps only the latest handle makes no new
+    /// one each time. The caller gives the old handle up; anyone else still holding it would see the new routine.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps, Routine? finished) => Runtime.Scheduler.Start(this, steps, finished);
+
+    /// <summary>
     /// Starts a routine without a handle, for one that is never stopped or checked on its own: it runs, waits and
     /// ends with this component exactly as one from <see cref="StartRoutine"/>, and costs no new record once an
     /// earlier one has finished.

@@ -25,12 +25,16 @@ public sealed class Routine
     /// </summary>
     internal bool HandedOut { get; }
 
+    /// <summary>A handed-out routine the scheduler has let go of, finished: its holder may give it back for a new start.</summary>
+    internal bool Dropped { get; set; }
+
     /// <summary>Makes a kept routine a new one, never run, for these steps.</summary>
     internal void Restart(Component owner, IEnumerator<Wait> steps)
     {
         Owner = owner;
         Steps = steps;
         IsFinished = false;
+        Dropped = false;
         Current = default;
         Remaining = 0f;
         WaitSetFrame = 0;

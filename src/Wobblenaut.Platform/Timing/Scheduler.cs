@@ -38,10 +38,20 @@ internal sealed class Scheduler
         }
     }
 
-    public Routine Start(Component owner, IEnumerator<Wait> steps)
+    public Routine Start(Component owner, IEnumerator<Wait> steps, Routine? finished = null)
     {
         Claim(steps);
-        var routine = new Routine(owner, steps, handedOut: true);
+        Routine routine;
+        if (finished is { HandedOut: true, Dropped: true })
+        {
+            finished.Restart(owner, steps);
+            routine = finished;
+        }
+        else
+        {
+            routine = new Routine(owner, steps, handedOut: true);
+        }
+
         routines.Add(routine);
         Advance(routine);
         return routine;
@@ -255,6 +265,10 @@ internal sealed class Scheduler
             {
                 routine.Release();
                 spareRoutines.Push(routine);
+            }
+            else
+            {
+                routine.Dropped = true;
             }
         }
 

@@ -229,4 +229,75 @@ public class RoutineWithoutHandleTests
 
         Assert.Equal(0, allocated.Min());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_handle_given_back_carries_the_next_start_once_its_routine_is_over_and_never_while_it_runs(bool over)
+    {
+        Runner runner = null!;
+        var host = TestScenes.Host(b => runner = b.Object("A").AddComponent(new Runner()));
+        host.Step();
+        var first = new Pause(2);
+        var second = new Pause(1);
+        Routine old = runner.StartRoutine(first);
+        host.Step(over ? 3 : 1);
+
+        Routine next = runner.StartRoutine(second, old);
+
+        Assert.Equal(over, ReferenceEquals(old, next));
+        Assert.False(next.IsFinished);
+        Assert.True(second.IsRunning);
+        if (!over)
+        {
+            // The one still running goes on as it was.
+            Assert.False(old.IsFinished);
+            Assert.True(first.IsRunning);
+        }
+
+        host.Step(3);
+        Assert.True(next.IsFinished);
+        Assert.True(old.IsFinished);
+    }
+
+    [Fact]
+    public void Starting_a_routine_again_and_again_on_the_handle_before_last_allocates_nothing()
+    {
+        Runner runner = null!;
+        var host = TestScenes.Host(b => runner = b.Object("A").AddComponent(new Runner()));
+        var windows = new[] { new Pause(2), new Pause(2) };
+        Routine? latest = null;
+        Routine? beforeLast = null;
+        int started = 0;
+
+        // As the watch-ad button opens its windows: a new one every few frames, keeping the latest handle.
+        void Open()
+        {
+            var previous = latest;
+            latest = runner.StartRoutine(windows[started++ % 2], beforeLast);
+            beforeLast = previous;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            Open();
+            host.Step(4);
+        }
+
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                Open();
+                host.Step(4);
+            }
+
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated.Min());
+        Assert.NotSame(latest, beforeLast);
+    }
 }
