@@ -16,16 +16,7 @@ namespace Wobblenaut.Server.Benchmarks;
 internal static class LongRunSearch
 {
     /// <summary>Every upgrade at its last level and the unlimited missiles: what a player who bought the whole shop plays with.</summary>
-    public static readonly IReadOnlyDictionary<string, int> FullLoadout = new Dictionary<string, int>(StringComparer.Ordinal)
-    {
-        [InventoryIds.Shield] = 5,
-        [InventoryIds.Alchemist] = 5,
-        [InventoryIds.Boost] = 5,
-        [InventoryIds.BagsValue] = 5,
-        [InventoryIds.DecreaseLoadTime] = 5,
-        [InventoryIds.PowerupsMagic] = 6,
-        [InventoryIds.UnlimitedMissiles] = 1,
-    };
+    public static readonly IReadOnlyDictionary<string, int> FullLoadout = AutopilotRun.EverythingBought;
 
     public static int Run(ulong first, ulong last, long frames, bool fullLoadout, string folder)
     {

@@ -16,10 +16,33 @@ using Wobblenaut.Server.Tests.Support;
 //       [--amplitude A] [--search-seed N] [--out DIR]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- verify-file FILE [--rounds N]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- record-grown STEPS OUT
+//   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- cold-start FILE [--warm-up S] [--repeats N] [--core C]
 //   dotnet run -c Release --project benchmarks/Wobblenaut.Server.Benchmarks -- post-run FILE SCORE
 if (args is ["verify-file", var file, ..])
 {
     return VerifierThroughput.File(file, args is [_, _, "--rounds", var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 5);
+}
+
+if (args is ["verify-cold", var coldFile, var warmUp])
+{
+    return ColdStart.Sample(coldFile, int.Parse(warmUp, CultureInfo.InvariantCulture));
+}
+
+if (args.Length >= 2 && args[0] == "cold-start")
+{
+    int warmUpSeconds = new ServerSettings().VerifierWarmUpSeconds, repeats = 6, core = 2;
+    for (var i = 2; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--warm-up": warmUpSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--repeats": repeats = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--core": core = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            default: Console.Error.WriteLine($"cold-start: unknown option {args[i]}"); return 2;
+        }
+    }
+
+    return ColdStart.Compare(args[1], warmUpSeconds, repeats, core);
 }
 
 if (args is ["post-run", var posted, var claimed])

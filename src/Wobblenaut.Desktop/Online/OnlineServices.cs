@@ -96,7 +96,15 @@ internal sealed class OnlineServices : IDisposable
     {
         try
         {
-            var settings = new ServerSettings { SqlitePath = database, TimeZone = TimeZoneInfo.Local.Id };
+            var settings = new ServerSettings
+            {
+                SqlitePath = database,
+                TimeZone = TimeZoneInfo.Local.Id,
+                // No warm-up in the player's own game: it would play and replay a run on the player's machine
+                // while the player's first frames are drawn, to save a second or two on a verdict that
+                // comes minutes later, at the end of the first run, and that nobody waits on meanwhile.
+                VerifierWarmUpSeconds = 0,
+            };
             GameServer server = await GameServer.StartAsync("http://127.0.0.1:0", settings).ConfigureAwait(false);
             client.Address = server.Address;
             return server;

@@ -77,6 +77,14 @@ public sealed class ServerSettings
     public int VerifierWorkers { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
     public TimeSpan VerifierTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// Seconds of game time (at 60 frames a second) of each run the autopilot plays in a verifier's sandbox
+    /// when it starts (one in each scheme of the first level), replayed there before the verifier takes
+    /// runs, so that the first run uploaded after a start is not replayed in code still being compiled. Runs
+    /// uploaded meanwhile wait for it. 0 skips it.
+    /// </summary>
+    public int VerifierWarmUpSeconds { get; set; } = 30;
+
     /// <summary>The clock; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

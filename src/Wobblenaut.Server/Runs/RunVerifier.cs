@@ -34,16 +34,17 @@ internal sealed class RunVerifier(RunStore runs, StatisticStore statistics, Rank
         {
             logger.LogWarning("Runs waiting from an earlier start could not be read: {Message}", e.Message);
         }
-        var workers = Enumerable.Range(0, Math.Max(1, settings.VerifierWorkers))
-            .Select(_ => Task.Run(() => WorkAsync(stopping), stopping));
+        var workers = Enumerable.Range(1, Math.Max(1, settings.VerifierWorkers))
+            .Select(worker => Task.Run(() => WorkAsync(worker, stopping), stopping));
         await Task.WhenAll(workers);
     }
 
-    private async Task WorkAsync(CancellationToken stopping)
+    private async Task WorkAsync(int worker, CancellationToken stopping)
     {
         var sandbox = new ReplaySandbox();
         try
         {
+            if (settings.VerifierWarmUpSeconds > 0) WarmUp(worker, sandbox, stopping);
             await foreach (var id in queue.Reader.ReadAllAsync(stopping))
             {
                 try
@@ -59,6 +60,28 @@ internal sealed class RunVerifier(RunStore runs, StatisticStore statistics, Rank
         }
         catch (OperationCanceledException) when (stopping.IsCancellationRequested)
         {
+        }
+    }
+
+    /// <summary>
+    /// Plays and replays a short run in the worker's sandbox before it takes any. Whatever comes of it, the
+    /// worker then goes on to verify runs as it would have without it: the warm-up decides no verdict.
+    /// </summary>
+    private void WarmUp(int worker, ReplaySandbox sandbox, CancellationToken stopping)
+    {
+        try
+        {
+            var (took, frames, fault) = sandbox.WarmUp(settings.VerifierWarmUpSeconds * 60L, Limits, stopping);
+            if (fault is null)
+                logger.LogInformation("Verifier {Worker} warm in {Milliseconds} ms ({Frames} frames played and replayed)",
+                    worker, (long)took.TotalMilliseconds, frames);
+            else
+                logger.LogError("Verifier {Worker} warmed up in {Milliseconds} ms but its replay disagreed with its play: {Fault}",
+                    worker, (long)took.TotalMilliseconds, fault);
+        }
+        catch (Exception e) when (!stopping.IsCancellationRequested)
+        {
+            logger.LogWarning("Verifier {Worker} could not warm up: {Type}: {Message}", worker, e.GetType().Name, e.Message);
         }
     }
 

@@ -43,6 +43,8 @@ internal sealed class OnlineStage : IAsyncDisposable
             RankRefreshInterval = TimeSpan.FromMilliseconds(50),
             // These tests are about what the screens show of the boards: scores are posted as they are.
             VerifyScores = false,
+            // As in the game's own server: its verifiers take runs without a warm-up first.
+            VerifierWarmUpSeconds = 0,
         };
         adjust?.Invoke(settings);
         return new OnlineStage(await GameServer.StartAsync("http://127.0.0.1:0", settings), folder);

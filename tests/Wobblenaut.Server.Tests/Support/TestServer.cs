@@ -47,6 +47,8 @@ public sealed class TestServer : IAsyncDisposable
             // Most tests post scores as they like; the run tests switch verification on.
             VerifyScores = false,
             VerifierWorkers = 1,
+            // A warm-up costs every server start a run played and replayed; its own tests switch it on.
+            VerifierWarmUpSeconds = 0,
         };
         store.UseNewStore(settings);
         adjust?.Invoke(settings);
