@@ -221,16 +221,7 @@ internal sealed class PictureLibrary : IDisposable
 
     private unsafe Texture2D Upload(PixelCanvas canvas, char initial)
     {
-        var bytes = canvas.ToRgba();
-        var image = new Image
-        {
-            Width = canvas.Width,
-            Height = canvas.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-            Data = Raylib.MemAlloc((uint)bytes.Length),
-        };
-        Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
+        var image = TexturePixels.NativeImage(canvas);
         ref readonly var face = ref fonts.Get(true, false);
         int size = (int)(canvas.Height * 0.5f);
         string text = initial.ToString();
@@ -298,7 +289,8 @@ internal sealed class TexturePixels
     /// <summary>The bytes of every level together.</summary>
     public int ByteCount => data.Length;
 
-    public static unsafe TexturePixels From(PixelCanvas canvas)
+    /// <summary>The canvas's pixels copied into an image of the window library's own memory, one level; the caller unloads it.</summary>
+    public static unsafe Image NativeImage(PixelCanvas canvas)
     {
         var bytes = canvas.ToRgba();
         var image = new Image
@@ -310,6 +302,12 @@ internal sealed class TexturePixels
             Data = Raylib.MemAlloc((uint)bytes.Length),
         };
         Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
+        return image;
+    }
+
+    public static unsafe TexturePixels From(PixelCanvas canvas)
+    {
+        var image = TexturePixels.NativeImage(canvas);
         Raylib.ImageMipmaps(ref image);
         int size = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
         for (int w = image.Width / 2, h = image.Height / 2, level = 1; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
