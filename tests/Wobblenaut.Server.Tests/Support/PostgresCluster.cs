@@ -16,7 +16,7 @@ public sealed class PostgresCluster : IDisposable
     private readonly bool asPostgresUser;
     private int databases;
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     private PostgresCluster(string folder, string binaries, bool asPostgresUser, int port)
     {
@@ -39,15 +39,25 @@ public sealed class PostgresCluster : IDisposable
         Directory.CreateDirectory(folder);
         var data = Path.Combine(folder, "data");
         if (asPostgresUser) Run("chown", "postgres", folder);
-        var port = FreePort();
-        var cluster = new PostgresCluster(folder, binaries, asPostgresUser, port);
+        var cluster = new PostgresCluster(folder, binaries, asPostgresUser, FreePort());
         try
         {
             cluster.Tool("initdb", "-D", data, "-U", "postgres", "--auth=trust", "--encoding=UTF8", "--no-locale", "-N");
-            cluster.Tool("pg_ctl", "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "30", "-o",
-                $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories={folder} -c max_connections=200" +
-                (durable ? " -c shared_buffers=512MB" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off"),
-                "start");
+            // The free port is only free when it is picked: another process may bind it before the server
+            // does, and the server then stops at once. A few fresh ports make that race harmless.
+            for (int attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    cluster.StartServer(data, durable);
+                    break;
+                }
+                catch (InvalidOperationException e) when (attempt < StartAttempts)
+                {
+                    Console.Error.WriteLine($"PostgreSQL did not start on port {cluster.Port} (attempt {attempt}): {e.Message}");
+                    cluster.Port = FreePort();
+                }
+            }
         }
         catch
         {
@@ -55,6 +65,26 @@ public sealed class PostgresCluster : IDisposable
             throw;
         }
         return cluster;
+    }
+
+    private const int StartAttempts = 3;
+
+    private void StartServer(string data, bool durable)
+    {
+        var log = Path.Combine(folder, "log");
+        try
+        {
+            Tool("pg_ctl", "-D", data, "-l", log, "-w", "-t", "30", "-o",
+                $"-c listen_addresses=127.0.0.1 -c port={Port} -c unix_socket_directories={folder} -c max_connections=200" +
+                (durable ? " -c shared_buffers=512MB" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off"),
+                "start");
+        }
+        catch (InvalidOperationException e)
+        {
+            // pg_ctl only says the server stopped; its own log says why.
+            string why = File.Exists(log) ? string.Join('\n', File.ReadLines(log).TakeLast(5)) : "no server log";
+            throw new InvalidOperationException($"{e.Message}\nServer log: {why}", e);
+        }
     }
 
     /// <summary>A new empty database; each server under test gets its own.</summary>
