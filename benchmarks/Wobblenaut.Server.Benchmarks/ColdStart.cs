@@ -16,7 +16,7 @@ internal static class ColdStart
 {
     /// <summary>
     /// One sample, in this process: <c>verify-cold FILE WARMUPSECONDS</c>. Prints one line
-    /// "warm-up MS, FRAMES frames | verify MS wall MS processor, MS compiling N methods | OUTCOME".
+    /// "warm-up MS wall, MS processor, FRAMES frames | verify MS wall, MS processor, MS compiling N methods | OUTCOME".
     /// </summary>
     public static int Sample(string path, int warmUpSeconds)
     {
@@ -25,10 +25,15 @@ internal static class ColdStart
         var process = Process.GetCurrentProcess();
         var sandbox = new ReplaySandbox();
         (TimeSpan Took, long Frames, string? Fault) warm = (TimeSpan.Zero, 0, null);
+        process.Refresh();
+        var warmCpuBefore = process.TotalProcessorTime;
         if (warmUpSeconds > 0)
         {
             warm = sandbox.WarmUp(warmUpSeconds * 60L, limits, CancellationToken.None);
         }
+
+        process.Refresh();
+        double warmCpu = (process.TotalProcessorTime - warmCpuBefore).TotalMilliseconds;
 
 
         process.Refresh();
@@ -43,8 +48,8 @@ internal static class ColdStart
         double jit = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"warm-up {warm.Took.TotalMilliseconds:F0} ms, {warm.Frames} frames{(warm.Fault is { } f ? " FAULT " + f : "")} | " +
-            $"verify {wall:F0} ms wall {cpu:F0} ms processor, {jit:F0} ms compiling {methods} methods | {outcome.Frames} frames, {(outcome.Fault is { } fault ? "fault " + fault : $"{outcome.GameOvers} game overs at {outcome.Score}")}"));
+            $"warm-up {warm.Took.TotalMilliseconds:F0} ms wall, {warmCpu:F0} ms processor, {warm.Frames} frames{(warm.Fault is { } f ? " FAULT " + f : "")} | " +
+            $"verify {wall:F0} ms wall, {cpu:F0} ms processor, {jit:F0} ms compiling {methods} methods | {outcome.Frames} frames, {(outcome.Fault is { } fault ? "fault " + fault : $"{outcome.GameOvers} game overs at {outcome.Score}")}"));
         return outcome.Fault is null && warm.Fault is null ? 0 : 1;
     }
 
@@ -75,7 +80,7 @@ internal static class ColdStart
                 Console.WriteLine($"  {i + 1,2} warm-up {seconds,3} s: {line}{(child.ExitCode != 0 ? $" (exit {child.ExitCode}) {errors}" : "")}");
                 if (child.ExitCode == 0)
                 {
-                    samples[seconds].Add((Number(line, "warm-up "), Number(line, "verify ")));
+                    samples[seconds].Add((Number(line, "wall, "), Number(line, "verify ")));
                 }
             }
         }
@@ -84,7 +89,7 @@ internal static class ColdStart
         {
             if (list.Count == 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  warm-up {seconds,3} s: first verification median {Median(list.Select(s => s.Verify))} ms (range {list.Min(s => s.Verify)}–{list.Max(s => s.Verify)}), warm-up median {Median(list.Select(s => s.Warm))} ms, {list.Count} samples"));
+                $"  warm-up {seconds,3} s: first verification median {Median(list.Select(s => s.Verify))} ms (range {list.Min(s => s.Verify)}–{list.Max(s => s.Verify)}), warm-up median {Median(list.Select(s => s.Warm))} ms processor, {list.Count} samples"));
         }
 
         return samples.Values.All(list => list.Count == repeats) ? 0 : 1;
