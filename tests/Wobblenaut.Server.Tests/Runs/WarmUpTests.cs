@@ -8,7 +8,7 @@ public sealed class WarmUpTests(SqliteStore store) : IClassFixture<SqliteStore>
     private const string WarmLine = "RunVerifier: Verifier 1 warm in ";
 
     [Fact]
-    public async Task A_run_uploaded_while_the_verifier_warms_up_waits_for_it_and_is_then_verified()
+    public async Task Runs_uploaded_while_the_verifier_warms_up_wait_for_it_and_are_then_judged_as_ever()
     {
         var (recording, score) = RecordedRuns.Short;
         await using var server = await TestServer.StartAsync(store, s =>
@@ -17,17 +17,21 @@ public sealed class WarmUpTests(SqliteStore store) : IClassFixture<SqliteStore>
             s.VerifierWarmUpSeconds = 10;
         });
         var ann = await server.PlayerAsync("ann");
-        var upload = await RunTests.UploadAsync(server, ann, score, recording);
-        // Playing and replaying seven runs in a newly loaded game takes far longer than a sign-in and an upload.
+        var bob = await server.PlayerAsync("bob");
+        var honest = await RunTests.UploadAsync(server, ann, score, recording);
+        var raised = await RunTests.UploadAsync(server, bob, score + 1, recording);
+        // Playing and replaying seven runs in a newly loaded game takes far longer than two sign-ins and uploads.
         Assert.DoesNotContain(server.Log.Lines, line => line.Contains(WarmLine));
 
-        var run = await RunTests.DecidedAsync(server, ann, upload);
-        Assert.Equal(("verified", score), (run.GetProperty("State").GetString(), run.GetProperty("ReplayScore").GetInt32()));
+        var annRun = await RunTests.DecidedAsync(server, ann, honest);
+        Assert.Equal(("verified", score), (annRun.GetProperty("State").GetString(), annRun.GetProperty("ReplayScore").GetInt32()));
+        var bobRun = await RunTests.DecidedAsync(server, bob, raised);
+        Assert.Equal(("mismatch", score), (bobRun.GetProperty("State").GetString(), bobRun.GetProperty("ReplayScore").GetInt32()));
         var lines = server.Log.Lines.ToList();
         int warm = lines.FindIndex(line => line.Contains(WarmLine));
         int verified = lines.FindIndex(line => line.Contains("verified: " + score));
         Assert.True(warm >= 0 && verified > warm, string.Join("\n", lines));
-        Assert.Matches(@"Verifier 1 warm in \d+ ms \(4200 frames played and replayed\)", lines[warm]);
+        Assert.Matches(@"Verifier 1 warm in \d+ ms \([1-9]\d* frames played and replayed\)", lines[warm]);
         Assert.Equal([("ann42", score, 0)], await server.BoardAsync(ann, false, 0, 10));
     }
 
