@@ -34,19 +34,22 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
 
     private IAdNetwork? network;
 
-    // The routines' steps, kept for their next start: the button pulses as long as the panel stays open, so
-    // a new window or turn makes no new steps. A pulse starts the next one from its last step, and the driver
-    // opens the next window a frame before the last one has ended, so two of each are kept.
+    // The routines' steps and the windows' handles, kept for their next start: the button pulses as long as
+    // the panel stays open, so a new window or turn makes none. A pulse starts the next one from its last step,
+    // so two pulses are kept. The driver opens a window whenever the last has closed, a frame before that one
+    // has ended, and as it resumes before the windows do it opens a second one on the next frame: up to three
+    // windows run at once, so three steps and three handles are kept.
     private readonly DriverSteps driver;
-    private readonly List<WindowSteps> windows = new(2);
+    private readonly List<WindowSteps> windows = new(3);
     private readonly List<PulseSteps> pulses = new(2);
     private readonly Func<bool> windowOpen;
-    private Routine? windowBeforeLast;
+    private readonly RoutineHandles windowHandles = new(3);
 
     public PlayVideoAd()
     {
         driver = new DriverSteps(this);
         // Through the makers, so that they too are made while the scene builds, not at the first game over.
+        windows.Add(NewWindow(this));
         windows.Add(NewWindow(this));
         windows.Add(NewWindow(this));
         pulses.Add(NewPulse(this));
@@ -177,10 +180,7 @@ public sealed class PlayVideoAd : Component, IRewardedVideoAdListener
         {
             if (a.flag)
             {
-                // The window before last is over by now: its handle, held only here, carries the new one.
-                var last = a.co;
-                a.co = a.StartRoutine(a.PulseWindow(), a.windowBeforeLast);
-                a.windowBeforeLast = last;
+                a.co = a.windowHandles.Start(a, a.PulseWindow());
             }
 
             Current = Wait.NextFrame;

@@ -59,6 +59,33 @@ public sealed class HouseAdTests
     }
 
     [Fact]
+    public void The_first_pulse_windows_of_a_game_over_panel_allocate_nothing()
+    {
+        // Each block is a new game scene; the quietest of three leaves out what the process does once.
+        var allocated = new long[3];
+        for (int block = 0; block < allocated.Length; block++)
+        {
+            var run = new GameRun(houseAds: Quick);
+            run.PlayToGameOver(100f);
+            // The test host keeps every log line as a string; the game's own log sinks make none.
+            run.Runtime.Log.RemoveSink(run.Host.Lines);
+            Vector3 scale = WatchAd(run).LocalScale;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.StepSeconds(1f);
+            float shrunk = WatchAd(run).LocalScale.X;
+            // Through the second and into the third window.
+            run.StepSeconds(2f);
+            allocated[block] = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(shrunk < scale.X - 0.5f, "the button shrinks during the first window");
+            Assert.True(WatchAd(run).LocalScale.X > shrunk + 0.5f, "and grows in the next");
+        }
+
+        Assert.Equal(0, allocated.Min());
+    }
+
+    [Fact]
     public void With_no_video_loaded_the_button_shows_nothing_and_the_run_stays_over()
     {
         var run = new GameRun(houseAds: Quick with { FailLoads = true });
