@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wobblenaut.Platform.Hosting;
 
 namespace Wobblenaut.Platform.Scenes;
@@ -138,6 +139,11 @@ public sealed class SceneDirector
 
         old.IsLoaded = false;
         runtime.Spares.Clear();
+
+        // The first read of a thread's culture makes that thread's store for it (once per thread). Reading it
+        // here, on the thread that loads and then plays the scene, spares the first number formatted or
+        // parsed in play that allocation.
+        _ = CultureInfo.CurrentCulture;
 
         var scene = new Scene(entry.Name, entry.Index);
         Active = scene;
