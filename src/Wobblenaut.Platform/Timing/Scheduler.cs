@@ -8,10 +8,12 @@ namespace Wobblenaut.Platform.Timing;
 /// </summary>
 internal sealed class Scheduler
 {
+    // The spares have room for as many as the lists hold before they grow, so that putting finished ones
+    // aside in play does not grow them either.
     private readonly List<Routine> routines = new(64);
-    private readonly Stack<Routine> spareRoutines = new();
+    private readonly Stack<Routine> spareRoutines = new(64);
     private readonly List<DelayedCall> calls = new(64);
-    private readonly Stack<DelayedCall> spareCalls = new();
+    private readonly Stack<DelayedCall> spareCalls = new(64);
     private readonly FrameClock clock;
     private readonly Action<Component, string, Exception> report;
 
