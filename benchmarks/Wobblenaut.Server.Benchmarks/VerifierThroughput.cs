@@ -31,28 +31,15 @@ internal static class VerifierThroughput
         {
             var (recording, played, name) = LongRun(minutes * 3600L);
             RunReplay.Check(recording, RunLimits.Default); // the first replay also compiles the game's code
-            var wall = new List<double>();
-            var cpu = new List<double>();
-            ReplayOutcome outcome = played;
-            var process = Process.GetCurrentProcess();
-            for (var i = 0; i < rounds; i++)
-            {
-                process.Refresh();
-                var cpuBefore = process.TotalProcessorTime;
-                var watch = Stopwatch.StartNew();
-                outcome = RunReplay.Check(recording, RunLimits.Default);
-                wall.Add(watch.Elapsed.TotalSeconds);
-                process.Refresh();
-                cpu.Add((process.TotalProcessorTime - cpuBefore).TotalSeconds);
-            }
+            var (wall, cpu, last) = TimedChecks(recording, rounds);
+            ReplayOutcome outcome = last ?? played;
 
             var median = Median(wall);
             points.Add((outcome.FramesPlayed, median));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {minutes,2} min ({name}, {outcome.FramesPlayed} frames = {outcome.FramesPlayed / 3600.0:F1} min, {recording.Length / 1024.0:F0} KiB packed, {(outcome.Ended ? $"game over at {outcome.Score}" : "alive to the end")}): " +
                 $"median {median * 1000:F0} ms wall, {Median(cpu) * 1000:F0} ms processor, {1 / median:F2} runs/s per core, {outcome.FramesPlayed / median:F0} frames/s"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"      each: wall {string.Join(" ", wall.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms; processor {string.Join(" ", cpu.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms"));
+            Console.WriteLine($"      {Each(wall, cpu)}");
         }
 
         // Runs differ in what they hold (a fully bought loadout, more asteroids later on), so their costs a
@@ -104,20 +91,8 @@ internal static class VerifierThroughput
     public static int File(string path, int rounds)
     {
         byte[] packed = System.IO.File.ReadAllBytes(path);
-        var process = Process.GetCurrentProcess();
-        var wall = new List<double>();
-        var cpu = new List<double>();
-        ReplayOutcome outcome = ReplayOutcome.Unreadable("not replayed");
-        for (var i = 0; i <= rounds; i++)
-        {
-            process.Refresh();
-            var cpuBefore = process.TotalProcessorTime;
-            var watch = Stopwatch.StartNew();
-            outcome = RunReplay.Check(packed, RunLimits.Default);
-            wall.Add(watch.Elapsed.TotalSeconds);
-            process.Refresh();
-            cpu.Add((process.TotalProcessorTime - cpuBefore).TotalSeconds);
-        }
+        var (wall, cpu, last) = TimedChecks(packed, rounds + 1);
+        ReplayOutcome outcome = last!;
 
         var warmWall = wall.Skip(1).ToList();
         var warmCpu = cpu.Skip(1).ToList();
@@ -129,12 +104,38 @@ internal static class VerifierThroughput
         if (rounds > 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  warm: median {Median(warmWall) * 1000:F0} ms wall, {Median(warmCpu) * 1000:F0} ms processor, {1 / Median(warmWall):F2} runs/s per core; " +
-                $"each: wall {string.Join(" ", warmWall.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms; processor {string.Join(" ", warmCpu.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)))} ms"));
+                $"  warm: median {Median(warmWall) * 1000:F0} ms wall, {Median(warmCpu) * 1000:F0} ms processor, {1 / Median(warmWall):F2} runs/s per core; {Each(warmWall, warmCpu)}"));
         }
 
         return outcome.Fault is null ? 0 : 1;
     }
+
+    /// <summary>Replays the recording <paramref name="count"/> times, each timed by the wall clock and by this process's processor time.</summary>
+    private static (List<double> Wall, List<double> Processor, ReplayOutcome? Last) TimedChecks(byte[] packed, int count)
+    {
+        var wall = new List<double>(count);
+        var cpu = new List<double>(count);
+        ReplayOutcome? outcome = null;
+        var process = Process.GetCurrentProcess();
+        for (var i = 0; i < count; i++)
+        {
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            outcome = RunReplay.Check(packed, RunLimits.Default);
+            wall.Add(watch.Elapsed.TotalSeconds);
+            process.Refresh();
+            cpu.Add((process.TotalProcessorTime - cpuBefore).TotalSeconds);
+        }
+
+        return (wall, cpu, outcome);
+    }
+
+    private static string Each(List<double> wall, List<double> cpu) =>
+        $"each: wall {Milliseconds(wall)} ms; processor {Milliseconds(cpu)} ms";
+
+    private static string Milliseconds(List<double> seconds) =>
+        string.Join(" ", seconds.Select(s => (s * 1000).ToString("F0", CultureInfo.InvariantCulture)));
 
     private static double Median(List<double> values)
     {
